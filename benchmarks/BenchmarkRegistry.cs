@@ -1,0 +1,21 @@
+namespace Shatterbots.Benchmarks;
+
+/// <summary>Named benchmarks. Each takes its command-line options and returns an exit code.</summary>
+internal static class BenchmarkRegistry
+{
+    private static readonly Dictionary<string, Func<string[], int>> All = new(StringComparer.OrdinalIgnoreCase)
+    {
+    };
+
+    public static IEnumerable<string> Names => All.Keys.Order();
+
+    public static int Run(string name, string[] options)
+    {
+        if (!All.TryGetValue(name, out var run))
+        {
+            Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Names)}");
+            return 2;
+        }
+        return run(options);
+    }
+}

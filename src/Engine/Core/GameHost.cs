@@ -1,0 +1,213 @@
+// The runtime: clock, random generator, log, scenes, routines, services and the frame loop.
+// Everything runs on the thread that ticks the host; that thread's current host is what static
+// helpers (MonoSingleton lookups, Log) reach.
+namespace Shatterbots.Engine;
+
+/// <summary>One running game: drive it with <see cref="Tick"/> (headless) or from the desktop loop.</summary>
+public sealed class GameHost
+{
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly List<(FramePhase phase, int order, Action<float> run)> _systems = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<SceneObject> _removals = [];
+    private readonly List<(double at, SceneObject? obj, Component? comp)> _delayedDestroys = [];
+    private readonly List<Exception> _exceptions = [];
+
+    public GameHost(int seed = 0)
+    {
+        _current = this;
+        Time = new GameTime();
+        Random = new RandomSource(seed);
+        Log = new LogBook(this);
+        Scheduler = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The host ticking on this thread (the most recently created or ticked one).</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("no game host exists on this thread");
+
+    public static GameHost? CurrentOrNull => _current;
+
+    public GameTime Time { get; }
+    public RandomSource Random { get; }
+    public LogBook Log { get; }
+    public RoutineScheduler Scheduler { get; }
+    public SceneManager Scenes { get; }
+    public ServiceRegistry Services { get; } = new();
+    public Scene ActiveScene => Scenes.Active;
+
+    /// <summary>When true (the runner, the desktop), exceptions from game code are logged and counted; otherwise they propagate (tests).</summary>
+    public bool CatchExceptions { get; set; }
+
+    public IReadOnlyList<Exception> Exceptions => _exceptions;
+    public int ExceptionCount { get; private set; }
+
+    internal int ConstructionDepth;
+    public bool InConstruction => ConstructionDepth > 0;
+
+    /// <summary>Makes this host the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Registers an engine system at a slot of the frame loop; lower order runs first.</summary>
+    public void AddSystem(FramePhase phase, Action<float> run, int order = 0)
+    {
+        _systems.Add((phase, order, run));
+        _systems.Sort((a, b) => a.phase != b.phase ? a.phase.CompareTo(b.phase) : a.order.CompareTo(b.order));
+    }
+
+    /// <summary>Builds the build list's first scene.</summary>
+    public void Start(int sceneIndex = 0)
+    {
+        _current = this;
+        Scenes.LoadNow(sceneIndex);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        _current = this;
+        var time = Time;
+        time.BeginFrame(deltaSeconds);
+        var scene = ActiveScene;
+
+        RunSystems(FramePhase.Input, time.UnscaledDeltaTime);
+
+        // Fixed steps on scaled time; the remainder carries over.
+        int steps = 0;
+        float fixedDt = time.FixedDeltaTime;
+        while (time.Accumulator >= fixedDt - 1e-7 && steps < time.MaxStepsPerFrame)
+        {
+            time.Accumulator -= fixedDt;
+            steps++;
+            time.InFixedStep = true;
+            try
+            {
+                time.AdvanceFixed();
+                scene.RunFixedUpdates();
+                RunSystems(FramePhase.Physics, fixedDt);
+                Scheduler.RunFixedWaits();
+            }
+            finally
+            {
+                time.InFixedStep = false;
+            }
+        }
+        if (steps == time.MaxStepsPerFrame && time.Accumulator > fixedDt) time.Accumulator = 0;
+
+        RunStarts();
+        scene.RunUpdates();
+        Scheduler.RunFrameWaits();
+        RunSystems(FramePhase.Tweens, time.FrameDeltaTime);
+        Scheduler.RunConditionWaits();
+        RunSystems(FramePhase.Animation, time.FrameDeltaTime);
+        RunDelayedDestroys();
+        FlushRemovals();
+        Scenes.ApplyPending();
+        RunSystems(FramePhase.EndOfFrame, time.UnscaledDeltaTime);
+        ActiveScene.Compact();
+    }
+
+    /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunSeconds(float seconds, float frameSeconds = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
+        RunFrames(frames, frameSeconds);
+    }
+
+    public void RunFrames(int frames, float frameSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Tick(frameSeconds);
+    }
+
+    private void RunSystems(FramePhase phase, float dt)
+    {
+        foreach (var s in _systems)
+        {
+            if (s.phase != phase) continue;
+            if (!CatchExceptions) { s.run(dt); continue; }
+            try { s.run(dt); }
+            catch (Exception ex) { ReportException(ex, null, $"{phase} system"); }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        var batch = _startQueue.ToArray();
+        _startQueue.Clear();
+        foreach (var c in batch)
+        {
+            c.StartQueued = false;
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Invoke(c, static x => x.Start(), "Start");
+        }
+    }
+
+    internal void QueueStart(Component c) => _startQueue.Add(c);
+
+    internal void ResetFrameQueues()
+    {
+        _startQueue.Clear();
+        _delayedDestroys.Clear();
+    }
+
+    internal void ScheduleDestroy(SceneObject? obj, Component? comp, float delay)
+        => _delayedDestroys.Add((Time.TimeAsDouble + delay, obj, comp));
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0) return;
+        double now = Time.TimeAsDouble;
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var d = _delayedDestroys[i];
+            if (d.at > now + 1e-9) continue;
+            _delayedDestroys.RemoveAt(i--);
+            if (d.obj is not null) SceneObject.Destroy(d.obj);
+            else SceneObject.Destroy(d.comp);
+        }
+    }
+
+    internal void QueueRemoval(SceneObject obj)
+    {
+        _removals.Add(obj);
+        obj.Scene.NoteDestroyed();
+    }
+
+    /// <summary>Step 8: destroyed objects and components leave the hierarchy.</summary>
+    internal void FlushRemovals()
+    {
+        if (_removals.Count == 0) return;
+        var batch = _removals.ToArray();
+        _removals.Clear();
+        foreach (var o in batch)
+        {
+            if (o.IsDestroyed)
+            {
+                var p = o.Transform.Parent;
+                if (p is not null) p.RemoveDeadChildren();
+                else o.Scene.RemoveRoot(o);
+            }
+            else o.ComponentList.RemoveAll(static c => c.IsDestroyed);
+        }
+    }
+
+    /// <summary>Calls a hook, catching and reporting its exception when the host catches them.</summary>
+    internal void Invoke(Component c, Action<Component> hook, string what)
+    {
+        if (!CatchExceptions) { hook(c); return; }
+        try { hook(c); }
+        catch (Exception ex) { ReportException(ex, c, what); }
+    }
+
+    /// <summary>Records an exception raised by game code; rethrows it unless the host catches them.</summary>
+    public void ReportException(Exception ex, Component? where, string what)
+    {
+        if (!CatchExceptions) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex).Throw();
+        ExceptionCount++;
+        if (_exceptions.Count < 20) _exceptions.Add(ex);
+        Log.Error($"Exception in {what} of {where?.ToString() ?? "engine"}: {ex}");
+    }
+}

@@ -1,0 +1,8 @@
+namespace Shatterbots.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
