@@ -35,6 +35,7 @@ public sealed class GameHost
     public RoutineScheduler Scheduler { get; }
     public SceneManager Scenes { get; }
     public ServiceRegistry Services { get; } = new();
+    public ScreenInfo Screen { get; } = new();
     public Scene ActiveScene => Scenes.Active;
 
     /// <summary>When true (the runner, the desktop), exceptions from game code are logged and counted; otherwise they propagate (tests).</summary>
