@@ -1,0 +1,142 @@
+// The tweens of one host. They advance in FramePhase.Tweens on scaled time (or unscaled, per
+// tween); routines waiting on a tween resume right after, in the same frame.
+namespace Shatterbots.Engine.Tweens;
+
+/// <summary>Runs and finds the tweens of one <see cref="GameHost"/>.</summary>
+public sealed class TweenManager
+{
+    private readonly GameHost _host;
+    private readonly List<Tweener> _tweens;
+    private bool _advancing;
+
+    /// <summary>Capacity of new managers: the tween list is sized for this many before it must grow.</summary>
+    public const int DefaultTweenCapacity = 200;
+    public const int DefaultSequenceCapacity = 50;
+
+    private TweenManager(GameHost host)
+    {
+        _host = host;
+        _tweens = new List<Tweener>(DefaultTweenCapacity);
+        host.AddSystem(FramePhase.Tweens, Advance);
+    }
+
+    /// <summary>The manager of <paramref name="host"/>, made and hooked into its frame loop on first use.</summary>
+    public static TweenManager For(GameHost host) => host.Services.GetOrAdd(() => new TweenManager(host));
+
+    /// <summary>The manager of the thread's current host.</summary>
+    public static TweenManager Current => For(GameHost.Current);
+
+    /// <summary>Ease given to tweens that set none: <see cref="Ease.OutQuad"/>.</summary>
+    public Ease DefaultEase { get; set; } = Ease.OutQuad;
+
+    /// <summary>Tweens that can run at once before the list grows (with a warning in the log).</summary>
+    public int TweenCapacity { get; private set; } = DefaultTweenCapacity;
+
+    /// <summary>Sequences that can run at once before the capacity grows (with a warning in the log).</summary>
+    public int SequenceCapacity { get; private set; } = DefaultSequenceCapacity;
+
+    /// <summary>Tweens neither completed nor killed.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Reserves room for this many simultaneous tweens and sequences. Exceeding it never fails.</summary>
+    public void SetCapacity(int tweens, int sequences)
+    {
+        TweenCapacity = Math.Max(1, tweens);
+        SequenceCapacity = Math.Max(1, sequences);
+        if (_tweens.Capacity < TweenCapacity) _tweens.Capacity = TweenCapacity;
+    }
+
+    internal T Add<T>(T tween) where T : Tweener
+    {
+        if (_tweens.Count >= TweenCapacity)
+        {
+            if (!_advancing) Compact();
+            if (_tweens.Count >= TweenCapacity)
+            {
+                int grown = TweenCapacity * 2;
+                _host.Log.Warning($"Tween capacity of {TweenCapacity} exceeded; growing it to {grown}");
+                TweenCapacity = grown;
+                _tweens.Capacity = grown;
+            }
+        }
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>
+    /// Stops every active tween whose target is <paramref name="target"/> (by identity). With
+    /// <paramref name="complete"/> each first jumps to its end and runs its completion callback;
+    /// endless loops stop where they are. Tweens started by those callbacks are left running.
+    /// Returns how many tweens were stopped.
+    /// </summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Stops every tween (none completes).</summary>
+    public void KillAll()
+    {
+        foreach (var t in _tweens) t.Kill();
+    }
+
+    /// <summary>Number of active tweens on <paramref name="target"/>.</summary>
+    public int CountOf(object target)
+    {
+        int n = 0;
+        foreach (var t in _tweens)
+            if (t.IsActive && ReferenceEquals(t.Target, target)) n++;
+        return n;
+    }
+
+    private void Advance(float scaledDt)
+    {
+        float unscaledDt = _host.Time.UnscaledDeltaTime;
+        // Tweens made by callbacks during this pass start advancing next frame.
+        int count = _tweens.Count;
+        _advancing = true;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var t = _tweens[i];
+                if (!t.IsActive) continue;
+                if (!_host.CatchExceptions)
+                {
+                    t.Advance(scaledDt, unscaledDt);
+                    continue;
+                }
+                try { t.Advance(scaledDt, unscaledDt); }
+                catch (Exception ex)
+                {
+                    t.Kill();
+                    _host.ReportException(ex, t.Target as Component, "tween");
+                }
+            }
+        }
+        finally
+        {
+            _advancing = false;
+        }
+        Compact();
+    }
+
+    private void Compact() => _tweens.RemoveAll(static t => !t.IsActive);
+}
