@@ -12,6 +12,7 @@ public sealed class GameHost
     private readonly List<Component> _startQueue = [];
     private readonly List<SceneObject> _removals = [];
     private readonly List<(double at, SceneObject? obj, Component? comp)> _delayedDestroys = [];
+    private readonly List<(double at, SceneObject? obj, Component? comp)> _dueDestroys = [];
     private readonly List<Exception> _exceptions = [];
 
     public GameHost(int seed = 0)
@@ -45,6 +46,9 @@ public sealed class GameHost
     public int ExceptionCount { get; private set; }
 
     internal int ConstructionDepth;
+
+    /// <summary>Objects made, or given components, during the running build; woken when it ends.</summary>
+    internal readonly List<SceneObject> Constructed = [];
     public bool InConstruction => ConstructionDepth > 0;
 
     /// <summary>Makes this host the current one of the calling thread.</summary>
@@ -161,13 +165,28 @@ public sealed class GameHost
     {
         if (_delayedDestroys.Count == 0) return;
         double now = Time.TimeAsDouble;
-        for (int i = 0; i < _delayedDestroys.Count; i++)
+        // Due entries are taken out in one compacting pass; destroy hooks may schedule more, which
+        // land behind the pass and wait for a later frame.
+        int n = _delayedDestroys.Count, keep = 0;
+        for (int i = 0; i < n; i++)
         {
             var d = _delayedDestroys[i];
-            if (d.at > now + 1e-9) continue;
-            _delayedDestroys.RemoveAt(i--);
-            if (d.obj is not null) SceneObject.Destroy(d.obj);
-            else SceneObject.Destroy(d.comp);
+            if (d.at > now + 1e-9) { _delayedDestroys[keep++] = d; continue; }
+            _dueDestroys.Add(d);
+        }
+        _delayedDestroys.RemoveRange(keep, n - keep);
+        if (_dueDestroys.Count == 0) return;
+        try
+        {
+            foreach (var d in _dueDestroys)
+            {
+                if (d.obj is not null) SceneObject.Destroy(d.obj);
+                else SceneObject.Destroy(d.comp);
+            }
+        }
+        finally
+        {
+            _dueDestroys.Clear();
         }
     }
 

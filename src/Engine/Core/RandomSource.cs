@@ -42,8 +42,14 @@ public sealed class RandomSource
     /// <summary>A float in [0, 1], both bounds included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;
 
-    /// <summary>A float in [min, max], both bounds included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Value;
+    /// <summary>A float between min and max, both bounds included (either order).</summary>
+    public float Range(float min, float max)
+    {
+        float v = min + (max - min) * Value;
+        // Rounding may step a hair past a bound; the bounds themselves are part of the range.
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return v < lo ? lo : v > hi ? hi : v;
+    }
 
     /// <summary>An integer in [min, max); min when max is not above min.</summary>
     public int Range(int min, int max)

@@ -38,11 +38,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromHex(string text)
         => TryParseHtml(text, out var c) ? c : throw new FormatException($"'{text}' is not an HTML colour");
 
+    // HTML colour names (so "green" is #008000 and "yellow" #FFFF00, unlike the constants above).
     private static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = Red, ["green"] = Green, ["blue"] = Blue, ["white"] = White, ["black"] = Black,
-        ["yellow"] = Yellow, ["cyan"] = Cyan, ["magenta"] = Magenta, ["gray"] = Gray, ["grey"] = Gray,
-        ["clear"] = Clear, ["lightblue"] = FromBytes(173, 216, 230), ["darkblue"] = FromBytes(0, 0, 160),
+        ["red"] = Red, ["green"] = FromBytes(0, 128, 0), ["blue"] = Blue, ["white"] = White, ["black"] = Black,
+        ["yellow"] = FromBytes(255, 255, 0), ["cyan"] = Cyan, ["magenta"] = Magenta,
+        ["gray"] = FromBytes(128, 128, 128), ["grey"] = FromBytes(128, 128, 128),
+        ["clear"] = Clear, ["transparent"] = Clear, ["lightblue"] = FromBytes(173, 216, 230), ["darkblue"] = FromBytes(0, 0, 160),
         ["orange"] = FromBytes(255, 165, 0), ["purple"] = FromBytes(128, 0, 128), ["brown"] = FromBytes(165, 42, 42),
         ["maroon"] = FromBytes(128, 0, 0), ["navy"] = FromBytes(0, 0, 128), ["olive"] = FromBytes(128, 128, 0),
         ["teal"] = FromBytes(0, 128, 128), ["silver"] = FromBytes(192, 192, 192), ["lime"] = FromBytes(0, 255, 0),

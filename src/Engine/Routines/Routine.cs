@@ -23,6 +23,9 @@ public sealed class Routine
     internal List<Routine>? Waiters;
     internal Routine? Awaiting;
 
+    /// <summary>An iterator this routine yielded, running as its own routine until it ends.</summary>
+    internal Routine? Nested;
+
     /// <summary>Bumped whenever the routine starts a new wait; stale queue entries are recognised by it.</summary>
     internal int WaitTicket;
 

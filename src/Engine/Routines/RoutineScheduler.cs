@@ -1,5 +1,6 @@
 // Steps routines and keeps their waits. Every queue holds entries in the order their waits
-// began, so routines that come due in the same frame resume in that order.
+// began, so routines that come due in the same frame resume in that order (a gun's cooldown and
+// its firing loop wait the same interval from the same moment and must resume cooldown first).
 using System.Collections;
 
 namespace Shatterbots.Engine;
@@ -9,7 +10,7 @@ public sealed class RoutineScheduler
 {
     private enum WaitKind : byte { Frame, Scaled, Unscaled, Fixed, Condition }
 
-    private readonly record struct Entry(Routine Routine, int Ticket, WaitKind Kind, double ResumeAt, IWaitCondition? Condition);
+    private readonly record struct Entry(Routine Routine, int Ticket, WaitKind Kind, double ResumeAt, int Frame, IWaitCondition? Condition);
 
     private readonly GameHost _host;
     private List<Entry> _frame = [];
@@ -42,6 +43,11 @@ public sealed class RoutineScheduler
         r.IsRunning = false;
         r.WaitTicket++;
         r.Owner?.Routines?.Remove(r);
+        // A yielded iterator is part of the routine that yielded it: it ends with it.
+        var nested = r.Nested;
+        r.Nested = null;
+        if (nested is not null) Finish(nested);
+        r.Awaiting = null;
         (r.Body as IDisposable)?.Dispose();
         var waiters = r.Waiters;
         r.Waiters = null;
@@ -56,6 +62,13 @@ public sealed class RoutineScheduler
 
     private void Step(Routine r)
     {
+        // A routine whose object has left the active hierarchy never resumes.
+        var owner = r.Owner;
+        if (owner is not null && (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy))
+        {
+            Finish(r);
+            return;
+        }
         var body = r.Body!;
         while (true)
         {
@@ -66,26 +79,27 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                _host.ReportException(ex, r.Owner, $"routine {r.Name ?? "(anonymous)"}");
                 Finish(r);
+                _host.ReportException(ex, r.Owner, $"routine {r.Name ?? "(anonymous)"}");
                 return;
             }
             if (!r.IsRunning) return;
             if (!more) { Finish(r); return; }
             int ticket = ++r.WaitTicket;
+            int frame = _host.Time.FrameCount;
             switch (body.Current)
             {
                 case null:
-                    _frame.Add(new Entry(r, ticket, WaitKind.Frame, 0, null));
+                    _frame.Add(new Entry(r, ticket, WaitKind.Frame, 0, frame, null));
                     return;
                 case WaitForSeconds w:
-                    _frame.Add(new Entry(r, ticket, WaitKind.Scaled, _host.Time.TimeAsDouble + w.Seconds, null));
+                    _frame.Add(new Entry(r, ticket, WaitKind.Scaled, _host.Time.TimeAsDouble + w.Seconds, frame, null));
                     return;
                 case WaitForSecondsRealtime w:
-                    _frame.Add(new Entry(r, ticket, WaitKind.Unscaled, _host.Time.UnscaledTimeAsDouble + w.Seconds, null));
+                    _frame.Add(new Entry(r, ticket, WaitKind.Unscaled, _host.Time.UnscaledTimeAsDouble + w.Seconds, frame, null));
                     return;
                 case WaitForFixedStep:
-                    _fixed.Add(new Entry(r, ticket, WaitKind.Fixed, 0, null));
+                    _fixed.Add(new Entry(r, ticket, WaitKind.Fixed, 0, frame, null));
                     return;
                 case Routine other:
                     if (!other.IsRunning) continue;
@@ -93,16 +107,18 @@ public sealed class RoutineScheduler
                     (other.Waiters ??= []).Add(r);
                     return;
                 case IEnumerator nested:
-                    var child = r.Owner is null ? Routine.Finished : Start(r.Owner, nested, null);
-                    if (!child.IsRunning || !r.IsRunning) { if (r.IsRunning) continue; return; }
+                    var child = r.Owner is null ? Routine.Finished : Start(r.Owner, nested, r.Name);
+                    if (!r.IsRunning) { Finish(child); return; }
+                    if (!child.IsRunning) continue;
                     r.Awaiting = child;
+                    r.Nested = child;
                     (child.Waiters ??= []).Add(r);
                     return;
                 case IWaitCondition c:
-                    _conditions.Add(new Entry(r, ticket, WaitKind.Condition, 0, c));
+                    _conditions.Add(new Entry(r, ticket, WaitKind.Condition, 0, frame, c));
                     return;
                 default:
-                    _frame.Add(new Entry(r, ticket, WaitKind.Frame, 0, null));
+                    _frame.Add(new Entry(r, ticket, WaitKind.Frame, 0, frame, null));
                     return;
             }
         }
@@ -110,17 +126,21 @@ public sealed class RoutineScheduler
 
     private static bool IsCurrent(in Entry e) => e.Routine.IsRunning && e.Routine.WaitTicket == e.Ticket;
 
-    /// <summary>Step 5 of the frame: routines waiting for the next frame or for seconds.</summary>
+    /// <summary>
+    /// Step 5 of the frame: routines waiting for the next frame or for seconds. A wait begun during
+    /// this frame lasts at least until the next one, whatever its length.
+    /// </summary>
     internal void RunFrameWaits()
     {
         var current = _frame;
         var kept = _spareA;
         _frame = _spareB;
         double now = _host.Time.TimeAsDouble, nowReal = _host.Time.UnscaledTimeAsDouble;
+        int frame = _host.Time.FrameCount;
         foreach (var e in current)
         {
             if (!IsCurrent(e)) continue;
-            bool due = e.Kind switch
+            bool due = e.Frame < frame && e.Kind switch
             {
                 WaitKind.Frame => true,
                 WaitKind.Scaled => now >= e.ResumeAt - 1e-9,
@@ -143,9 +163,11 @@ public sealed class RoutineScheduler
     {
         if (_fixed.Count == 0) return;
         var current = _fixed;
-        _fixed = [];
+        _fixed = _spareA;
         foreach (var e in current)
             if (IsCurrent(e)) Step(e.Routine);
+        current.Clear();
+        _spareA = current;
     }
 
     /// <summary>Step 6, after tweens: routines waiting for a condition such as a tween's end.</summary>
@@ -153,18 +175,22 @@ public sealed class RoutineScheduler
     {
         if (_conditions.Count == 0) return;
         var current = _conditions;
-        _conditions = [];
-        var kept = new List<Entry>();
+        var kept = _spareA;
+        _conditions = _spareB;
         foreach (var e in current)
         {
             if (!IsCurrent(e)) continue;
             bool done;
             try { done = e.Condition!.IsDone; }
-            catch (Exception ex) { _host.ReportException(ex, e.Routine.Owner, "wait condition"); Finish(e.Routine); continue; }
+            catch (Exception ex) { Finish(e.Routine); _host.ReportException(ex, e.Routine.Owner, "wait condition"); continue; }
             if (done) Step(e.Routine);
             else kept.Add(e);
         }
         kept.AddRange(_conditions);
+        _conditions.Clear();
+        current.Clear();
+        _spareB = current;
+        _spareA = _conditions;
         _conditions = kept;
     }
 

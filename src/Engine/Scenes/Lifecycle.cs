@@ -6,12 +6,13 @@ internal static class Lifecycle
     /// <summary>Runs pending Awake and OnEnable hooks over an object that has just become active, in hierarchy order.</summary>
     internal static void Activate(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy) return;
+        // During a build the outermost build wakes the whole tree once it stands.
+        if (obj.Host.InConstruction || !obj.ActiveInHierarchy) return;
         // Hooks may add components or children: walk copies.
         foreach (var c in obj.ComponentList.ToArray())
         {
-            if (c.IsDestroyed || !obj.ActiveInHierarchy) return;
-            AwakeAndEnable(c);
+            if (!obj.ActiveInHierarchy) return;
+            if (!c.IsDestroyed) AwakeAndEnable(c);
         }
         foreach (var child in obj.Transform.ChildList.ToArray())
         {
@@ -64,10 +65,11 @@ internal static class Lifecycle
             if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) Deactivate(child.SceneObject);
     }
 
-    internal static void DestroyObject(SceneObject obj)
+    internal static void DestroyObject(SceneObject obj) => DestroyObject(obj, obj.ActiveInHierarchy);
+
+    private static void DestroyObject(SceneObject obj, bool wasActive)
     {
         if (obj.IsDestroyed) return;
-        bool wasActive = obj.ActiveInHierarchy;
         obj.IsDestroyed = true;
         var host = obj.Host;
         foreach (var c in obj.ComponentList.ToArray())
@@ -78,8 +80,32 @@ internal static class Lifecycle
             if (wasActive && c.Awoken) Disable(c);
             if (c.Awoken) host.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
         }
-        foreach (var child in obj.Transform.ChildList.ToArray()) DestroyObject(child.SceneObject);
+        foreach (var child in obj.Transform.ChildList.ToArray())
+            DestroyObject(child.SceneObject, wasActive && child.SceneObject.ActiveSelf);
         host.QueueRemoval(obj);
+    }
+
+    /// <summary>
+    /// Wakes a finished build: the given roots first, in hierarchy order, then whatever else the
+    /// build left asleep (objects it made elsewhere, components it added to objects already awake).
+    /// </summary>
+    internal static void WakeBuild(GameHost host, IReadOnlyList<SceneObject> roots)
+    {
+        // Taken before any hook runs: a hook that copies another template starts a list of its own.
+        var made = host.Constructed.Count == 0 ? [] : host.Constructed.ToArray();
+        host.Constructed.Clear();
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) Activate(roots[i]);
+        foreach (var o in made)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList)
+            {
+                if (c.Awoken || c.IsDestroyed) continue;
+                Activate(o);
+                break;
+            }
+        }
     }
 
     internal static void DestroyComponent(Component c)

@@ -31,6 +31,7 @@ public sealed class Scene
     internal void AddRoot(SceneObject o) => _roots.Add(o);
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
+    internal List<SceneObject> RootList => _roots;
 
     internal void Register(Component c)
     {
@@ -90,6 +91,15 @@ public sealed class Scene
             if (c is Transform t && !t.IsDestroyed && t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy)
                 list.Add(t.SceneObject);
         return [.. list];
+    }
+
+    /// <summary>First active object carrying the tag, in creation order, or null.</summary>
+    public SceneObject? FindFirstWithTag(string tag)
+    {
+        foreach (var c in _components)
+            if (c is Transform t && !t.IsDestroyed && t.SceneObject.CompareTag(tag) && t.SceneObject.ActiveInHierarchy)
+                return t.SceneObject;
+        return null;
     }
 
     /// <summary>Every live component of the type, active or not; for the renderer and tools.</summary>

@@ -68,8 +68,7 @@ public sealed class SceneManager
         {
             _host.ConstructionDepth--;
         }
-        foreach (var root in scene.Roots.ToArray())
-            if (!root.IsDestroyed && root.ActiveSelf) Lifecycle.Activate(root);
+        Lifecycle.WakeBuild(_host, scene.Roots.ToArray());
         SceneLoaded?.Invoke(scene);
     }
 }

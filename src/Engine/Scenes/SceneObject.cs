@@ -23,7 +23,7 @@ public sealed class SceneObject
         Transform = new Transform();
         Transform.Attach(this);
         ComponentList.Add(Transform);
-        CreatedDuringConstruction = Host.InConstruction;
+        if (Host.InConstruction) Host.Constructed.Add(this);
         scene.AddRoot(this);
         scene.Register(Transform);
     }
@@ -51,7 +51,6 @@ public sealed class SceneObject
     public event Action<SceneObject>? LayerChanged;
 
     public bool IsDestroyed { get; internal set; }
-    internal bool CreatedDuringConstruction;
 
     public bool ActiveSelf => _activeSelf;
 
@@ -94,7 +93,8 @@ public sealed class SceneObject
         c.Attach(this);
         ComponentList.Add(c);
         Scene.Register(c);
-        if (ActiveInHierarchy && !Host.InConstruction) Lifecycle.AwakeAndEnable(c);
+        if (Host.InConstruction) Host.Constructed.Add(this);
+        else if (ActiveInHierarchy) Lifecycle.AwakeAndEnable(c);
         return c;
     }
 
@@ -192,9 +192,15 @@ public sealed class SceneObject
         else Lifecycle.DestroyComponent(component);
     }
 
+    /// <summary>First active object of the active scene carrying the tag, or null.</summary>
+    public static SceneObject? FindWithTag(string tag) => GameHost.Current.ActiveScene.FindFirstWithTag(tag);
+
+    /// <summary>Every active object of the active scene carrying the tag, in creation order.</summary>
+    public static SceneObject[] FindAllWithTag(string tag) => GameHost.Current.ActiveScene.FindWithTag(tag);
+
     public override string ToString() => Name;
 
-    /// <summary>Creates an object with the given components already added.</summary>
+    /// <summary>Creates an object at a world position, optionally under a parent.</summary>
     public static SceneObject Create(string name, Vector3 position, Transform? parent = null)
     {
         var o = new SceneObject(name);

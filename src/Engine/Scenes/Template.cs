@@ -56,7 +56,7 @@ public sealed class Template
             host.ConstructionDepth--;
         }
         // A copy made inside another template's build wakes with its outer tree.
-        if (!host.InConstruction) Lifecycle.Activate(root);
+        if (!host.InConstruction) Lifecycle.WakeBuild(host, [root]);
         return root;
     }
 

@@ -103,7 +103,54 @@ public sealed class Transform : Component
         return false;
     }
 
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? SceneObject.Scene.RootIndexOf(SceneObject);
+    /// <summary>Position among the live siblings (children of the parent, or roots of the scene).</summary>
+    public int SiblingIndex
+    {
+        get
+        {
+            int n = 0;
+            if (_parent is not null)
+            {
+                foreach (var c in _parent._children)
+                {
+                    if (c == this) return n;
+                    if (!c.SceneObject.IsDestroyed) n++;
+                }
+            }
+            else
+            {
+                foreach (var o in SceneObject.Scene.RootList)
+                {
+                    if (o == SceneObject) return n;
+                    if (!o.IsDestroyed) n++;
+                }
+            }
+            return -1;
+        }
+    }
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its live siblings (clamped), changing hierarchy order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is not null) Reorder(_parent._children, this, index, static t => t.SceneObject.IsDestroyed);
+        else Reorder(SceneObject.Scene.RootList, SceneObject, index, static o => o.IsDestroyed);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    private static void Reorder<T>(List<T> list, T item, int index, Func<T, bool> dead) where T : class
+    {
+        if (!list.Remove(item)) return;
+        // Find the slot of the index-th live entry; past the end goes last.
+        int live = 0, slot = list.Count;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (dead(list[i])) continue;
+            if (live++ == Math.Max(index, 0)) { slot = i; break; }
+        }
+        list.Insert(slot, item);
+    }
 
     /// <summary>Sets the parent, keeping the world placement when <paramref name="worldPositionStays"/>.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
