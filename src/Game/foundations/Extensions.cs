@@ -2,10 +2,17 @@
 // split by theme over several files; its only state is declared here and set up in one place so
 // the order of initialisation is fixed.
 using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
 
 /// <summary>Small helpers for components, scene objects, materials, vectors, numbers and lists.</summary>
 public static partial class Extensions
 {
+    /// <summary>The shader property identifier of "_Color", looked up once.</summary>
+    public static readonly int _ColorProperty;
+
+    /// <summary>The shader property identifier of "_BaseColor", looked up once.</summary>
+    public static readonly int _BaseColorProperty;
+
     /// <summary>State of the generator behind <see cref="GaussianRandom"/>.</summary>
     internal static long seed;
 
@@ -17,6 +24,8 @@ public static partial class Extensions
 #pragma warning disable CA1810 // the fields are set in a fixed order, which inline initialisers spread over partial files do not guarantee
     static Extensions()
     {
+        _ColorProperty = Shader.PropertyToId("_Color");
+        _BaseColorProperty = Shader.PropertyToId("_BaseColor");
         seed = InitialSeed;
         lastValue = 0f;
     }

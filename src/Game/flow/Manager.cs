@@ -1,0 +1,39 @@
+// The per-scene game manager: the first of the game's code to run in a scene. It sets the frame
+// rate and the tween capacity, holds the tuning values and scene references other parts read
+// directly, and gives loose physics bodies the game's random stagger push.
+using System.Numerics;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
+using Shatterbots.Engine.Tweens;
+
+/// <summary>Scene singleton with the game's tuning values.</summary>
+public class Manager : MonoSingleton<Manager>
+{
+    /// <summary>Fraction of a robot's pieces below which the robot is destroyed.</summary>
+    public float destroyPercentage = 0.3f;
+
+    /// <summary>Per-axis scale of the stagger force.</summary>
+    public Vector3 staggerForce;
+
+    /// <summary>Per-axis bound of the random factor of the stagger force.</summary>
+    public Vector3 staggerRandomizer;
+
+    /// <summary>Index into the level list; the label shows it plus one.</summary>
+    public int currentLevel;
+
+    /// <summary>The game camera: every aiming ray starts from it, and the stage travel moves it.</summary>
+    public Camera? gameCamera;
+
+    /// <summary>Horizontal distance below which a robot starts its attack.</summary>
+    public float attackDistance = 20f;
+
+    /// <summary>The reusable wait of the end-of-scene sequence.</summary>
+    internal WaitForSeconds? waitForOneSecond;
+
+    public override void Awake()
+    {
+        Time.TargetFrameRate = 60;
+        Tween.SetCapacity(10000, 10000);
+        waitForOneSecond = new WaitForSeconds(1f);
+    }
+}
