@@ -1,0 +1,7 @@
+namespace Shatterbots.Engine.Interface;
+
+/// <summary>A component told when the pointer leaves the element, or the window.</summary>
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}
