@@ -10,14 +10,21 @@ public static class DataFolder
     /// <summary>When set, replaces the default rule (a command line option, a test).</summary>
     public static Func<string>? Override { get; set; }
 
-    /// <summary>The folder to use now; the default folder is created when missing, as a platform's data folder always exists.</summary>
+    /// <summary>The folder to use now; the default folder is created when missing (where possible), as a platform's data folder always exists.</summary>
     public static string Path
     {
         get
         {
             if (Override is { } choose) return choose();
             var folder = Default();
-            Directory.CreateDirectory(folder);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // Not fatal here: Load and Save report the missing folder, naming the file.
+            }
             return folder;
         }
     }
