@@ -40,12 +40,20 @@ public sealed class RandomSource
     }
 
     /// <summary>A float in [0, 1], both bounds included.</summary>
-    public float Value => (NextUInt() >> 8) / 16777215f;
+    public float Value => UnitFromBits(NextUInt());
+
+    /// <summary>The top 24 bits of a draw as a float in [0, 1]: all zeros give 0, all ones give 1.</summary>
+    internal static float UnitFromBits(uint bits) => (bits >> 8) / 16777215f;
 
     /// <summary>A float between min and max, both bounds included (either order).</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => RangeAt(min, max, Value);
+
+    internal static float RangeAt(float min, float max, float unit)
     {
-        float v = min + (max - min) * Value;
+        // Exact at both ends: unit 0 gives min and unit 1 gives max.
+        if (unit <= 0f) return min;
+        if (unit >= 1f) return max;
+        float v = min + (max - min) * unit;
         // Rounding may step a hair past a bound; the bounds themselves are part of the range.
         float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
         return v < lo ? lo : v > hi ? hi : v;

@@ -29,20 +29,15 @@ public static class Rotations
         var f = Vector3.Transform(Vector3.UnitZ, q);
         var r = Vector3.Transform(Vector3.UnitX, q);
         var u = Vector3.Transform(Vector3.UnitY, q);
-        float sinX = Math.Clamp(-f.Y, -1f, 1f);
-        float x = MathF.Asin(sinX);
-        float y, z;
-        if (MathF.Abs(sinX) > 0.99999f)
-        {
-            // Gimbal lock: roll folds into yaw.
-            z = 0f;
-            y = MathF.Atan2(-r.Z, r.X);
-        }
-        else
-        {
-            y = MathF.Atan2(f.X, f.Z);
-            z = MathF.Atan2(r.Y, u.Y);
-        }
+        // Pitch from atan2 stays precise near straight up or down, where asin would not.
+        float horizontal = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        float x = MathF.Atan2(-f.Y, horizontal);
+        // Roll is ill-defined when looking straight up or down: it folds into yaw.
+        float z = horizontal > 1e-4f ? MathF.Atan2(r.Y, u.Y) : 0f;
+        // Yaw from what is left once roll and pitch are undone, so the three always rebuild q.
+        var yawOnly = q * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -z) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -x);
+        var fy = Vector3.Transform(Vector3.UnitZ, yawOnly);
+        float y = MathF.Atan2(fy.X, fy.Z);
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
@@ -88,8 +83,10 @@ public static class Rotations
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Rad2Deg;
+        // atan2 of the relative rotation stays precise for tiny angles, where acos of a dot would not.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float s = MathF.Sqrt(d.X * d.X + d.Y * d.Y + d.Z * d.Z);
+        return 2f * MathF.Atan2(s, MathF.Abs(d.W)) * Rad2Deg;
     }
 
     /// <summary>Rotation turning <paramref name="from"/> onto <paramref name="to"/>.</summary>

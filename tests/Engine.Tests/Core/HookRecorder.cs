@@ -3,8 +3,12 @@ namespace Shatterbots.Engine.Tests.Core;
 /// <summary>Writes "label:Hook" into a shared journal for each lifecycle hook it receives.</summary>
 internal sealed class HookRecorder : Component
 {
-    public List<string> Journal { get; set; } = [];
-    public string Label { get; set; } = "?";
+    // Handed over before AddComponent so that the hooks it runs at once are recorded too.
+    [ThreadStatic] private static List<string>? _nextJournal;
+    [ThreadStatic] private static string? _nextLabel;
+
+    public List<string> Journal { get; } = _nextJournal ?? [];
+    public string Label { get; } = _nextLabel ?? "?";
 
     public override void Awake() => Journal.Add($"{Label}:Awake");
     public override void OnEnable() => Journal.Add($"{Label}:OnEnable");
@@ -15,9 +19,16 @@ internal sealed class HookRecorder : Component
 
     public static HookRecorder On(SceneObject o, List<string> journal, string? label = null)
     {
-        var r = o.AddComponent<HookRecorder>();
-        r.Journal = journal;
-        r.Label = label ?? o.Name;
-        return r;
+        _nextJournal = journal;
+        _nextLabel = label ?? o.Name;
+        try
+        {
+            return o.AddComponent<HookRecorder>();
+        }
+        finally
+        {
+            _nextJournal = null;
+            _nextLabel = null;
+        }
     }
 }

@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Shatterbots.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void HooksRunAwakeEnableAtOnceThenStartBeforeTheFirstUpdate()
+    {
+        var host = HostFixture.Create();
+        var journal = new List<string>();
+        var o = new SceneObject("a");
+        HookRecorder.On(o, journal);
+        Assert.Equal(["a:Awake", "a:OnEnable"], journal);
+
+        host.RunFrames(2);
+        Assert.Equal(["a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:Update"], journal);
+
+        o.SetActive(false);
+        o.SetActive(true);
+        SceneObject.Destroy(o);
+        Assert.Equal(["a:OnDisable", "a:OnEnable", "a:OnDisable", "a:OnDestroy"], journal.Skip(5));
+    }
+
+    [Fact]
+    public void ComponentAddedDuringUpdateStartsOnTheNextFrameBeforeItsFirstUpdate()
+    {
+        var host = HostFixture.Create();
+        var journal = new List<string>();
+        var o = new SceneObject("spawner");
+        var spawner = o.AddComponent<AddsInUpdate>();
+        spawner.Journal = journal;
+        host.RunFrames(3);
+        Assert.Equal(["late:Awake", "late:OnEnable", "late:Start", "late:Update", "late:Update"], journal);
+    }
+
+    private sealed class AddsInUpdate : Component
+    {
+        public List<string> Journal = [];
+
+        public override void Update()
+        {
+            if (Time.FrameCount == 1) HookRecorder.On(SceneObject, Journal, "late");
+        }
+    }
+
+    /// <summary>Records, at Awake, what it can see of the copied tree.</summary>
+    private sealed class TreeProbe : Component
+    {
+        public List<string> Journal = [];
+
+        public override void Awake()
+        {
+            var root = Transform.Root;
+            Journal.Add($"{Name}:Awake children={root.ChildCount} rootAt={root.Position.X}");
+        }
+    }
+
+    private static TreeProbe Probe(SceneObject o, List<string> journal)
+    {
+        var p = o.AddComponent<TreeProbe>();
+        p.Journal = journal;
+        return p;
+    }
+
+    [Fact]
+    public void TemplateCopyWakesAfterTheWholeTreeIsBuiltAndPlacedInHierarchyOrder()
+    {
+        var host = HostFixture.Create();
+        var journal = new List<string>();
+        var inner = new Template("inner", () =>
+        {
+            var o = new SceneObject("inner");
+            Probe(o, journal);
+            return o;
+        });
+        var outer = new Template("outer", () =>
+        {
+            // Components are added out of hierarchy order on purpose.
+            var second = new SceneObject("second");
+            Probe(second, journal);
+            var root = new SceneObject("root");
+            var first = new SceneObject("first");
+            first.Transform.SetParent(root.Transform, false);
+            second.Transform.SetParent(root.Transform, false);
+            var grandchild = inner.Instantiate(first.Transform);
+            Probe(first, journal);
+            Probe(root, journal);
+            var hidden = new SceneObject("hidden");
+            hidden.Transform.SetParent(root.Transform, false);
+            Probe(hidden, journal);
+            hidden.SetActive(false);
+            Assert.Empty(journal);
+            return root;
+        });
+
+        var copy = outer.Instantiate(new Vector3(7, 0, 0), Quaternion.Identity);
+
+        Assert.Equal([
+            "root:Awake children=3 rootAt=7",
+            "first:Awake children=3 rootAt=7",
+            "inner:Awake children=3 rootAt=7",
+            "second:Awake children=3 rootAt=7",
+        ], journal);
+
+        // The inactive object wakes when it is first activated.
+        copy.Transform.Find("hidden")!.SceneObject.SetActive(true);
+        Assert.Equal("hidden:Awake children=3 rootAt=7", journal[^1]);
+        host.Tick(1f / 60f);
+    }
+
+    [Fact]
+    public void ActivatingAnObjectDuringABuildDoesNotWakeItEarly()
+    {
+        HostFixture.Create();
+        var journal = new List<string>();
+        var t = new Template("t", () =>
+        {
+            var root = new SceneObject("root");
+            var child = new SceneObject("child");
+            child.SetActive(false);
+            child.Transform.SetParent(root.Transform, false);
+            HookRecorder.On(child, journal);
+            child.SetActive(true);
+            HookRecorder.On(root, journal);
+            Assert.Empty(journal);
+            return root;
+        });
+        t.Instantiate();
+        Assert.Equal(["root:Awake", "root:OnEnable", "child:Awake", "child:OnEnable"], journal);
+    }
+
+    [Fact]
+    public void ObjectsABuildMakesOutsideTheCopiedTreeStillWake()
+    {
+        HostFixture.Create();
+        var journal = new List<string>();
+        var existing = new SceneObject("existing");
+        var t = new Template("t", () =>
+        {
+            HookRecorder.On(new SceneObject("stray"), journal);
+            HookRecorder.On(existing, journal, "added");
+            return new SceneObject("root");
+        });
+        t.Instantiate();
+        Assert.Equal(["stray:Awake", "stray:OnEnable", "added:Awake", "added:OnEnable"], journal);
+    }
+
+    [Fact]
+    public void DestroyingAnActiveParentDisablesAndDestroysItsDescendants()
+    {
+        var host = HostFixture.Create();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        asleep.Transform.SetParent(parent.Transform);
+        HookRecorder.On(parent, journal);
+        HookRecorder.On(child, journal);
+        HookRecorder.On(asleep, journal);
+        journal.Clear();
+
+        SceneObject.Destroy(parent);
+        // The never-activated object gets no hooks at all.
+        Assert.Equal(["parent:OnDisable", "parent:OnDestroy", "child:OnDisable", "child:OnDestroy"], journal);
+        Assert.True(child.IsDestroyed && asleep.IsDestroyed);
+        host.Tick(1f / 60f);
+        Assert.Empty(host.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void DelayedDestroyCountsScaledTime()
+    {
+        var host = HostFixture.Create();
+        host.Time.TimeScale = 0.5f;
+        var o = new SceneObject("o");
+        SceneObject.Destroy(o, 1f);
+        host.RunFrames(15, 0.125f); // 0.9375 s of scaled time
+        Assert.True(o.IsAlive());
+        host.Tick(0.125f);          // 1 s
+        Assert.False(o.IsAlive());
+
+        var frozen = new SceneObject("frozen");
+        SceneObject.Destroy(frozen, 0.01f);
+        host.Time.TimeScale = 0f;
+        host.RunFrames(100);
+        Assert.True(frozen.IsAlive());
+    }
+
+    [Fact]
+    public void DelayedDestroyOfAComponentLeavesItsObject()
+    {
+        var host = HostFixture.Create();
+        var o = new SceneObject("o");
+        var r = HookRecorder.On(o, []);
+        SceneObject.Destroy(r, 0.5f);
+        host.RunSeconds(0.5f);
+        Assert.False(r.IsAlive());
+        Assert.True(o.IsAlive());
+        Assert.Null(o.GetComponent<HookRecorder>());
+    }
+
+    [Fact]
+    public void LivenessFailsAtOnceForDestroyedObjectsTheirComponentsAndDescendants()
+    {
+        var host = HostFixture.Create();
+        SceneObject? none = null;
+        Component? noComponent = null;
+        Assert.False(none.IsAlive());
+        Assert.False(noComponent.IsAlive());
+
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform);
+        var onChild = HookRecorder.On(child, []);
+        var onParent = HookRecorder.On(parent, []);
+        Assert.True(parent.IsAlive());
+        Assert.True(onChild.IsAlive());
+
+        SceneObject.Destroy(onParent);
+        Assert.False(onParent.IsAlive());
+        Assert.True(parent.IsAlive());
+
+        SceneObject.Destroy(parent);
+        // Still in the hierarchy until the end of the frame, but already dead.
+        Assert.Same(parent, host.ActiveScene.Roots.Single());
+        Assert.False(parent.IsAlive());
+        Assert.False(child.IsAlive());
+        Assert.False(onChild.IsAlive());
+        Assert.False(child.Transform.IsAlive());
+        Assert.Null(Component.FindFirstObjectOfType<HookRecorder>());
+    }
+}
