@@ -36,4 +36,10 @@ public class Manager : MonoSingleton<Manager>
         Tween.SetCapacity(10000, 10000);
         waitForOneSecond = new WaitForSeconds(1f);
     }
+
+    public override void Start()
+    {
+        currentLevel = 0;
+        UIManager.Instance.UpdateLevel(currentLevel + 1);
+    }
 }

@@ -1,0 +1,81 @@
+using Shatterbots.Content;
+using Shatterbots.Content.Interface;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Interface;
+
+namespace Shatterbots.Content.Tests.Interface;
+
+public class MainInterfaceTests
+{
+    private static GameHost StartMain(int width = 1080, int height = 2340)
+    {
+        var host = new GameHost(1);
+        host.Screen.Resize(width, height);
+        GameScenes.Register(host);
+        host.Start();
+        host.Tick(1f / 60f);
+        return host;
+    }
+
+    [Fact]
+    public void TheMainSceneShowsLevelOneFiveGunButtonsWithTheFirstSelectedAndTheFrameRate()
+    {
+        var host = StartMain();
+        Assert.Equal("Main", host.ActiveScene.Name);
+        var ui = UIManager.Instance;
+        Assert.Equal("Level 1", ui.levelText!.Text);
+        Assert.Equal(GunIcons.Count, ui.buttonImages.Count);
+        Assert.Same(ui.selectedBG, ui.buttonImages[0].Sprite);
+        Assert.All(ui.buttonImages.Skip(1), b => Assert.Same(ui.unSelectedBG, b.Sprite));
+        Assert.True(ui.gameplayPanel!.ActiveInHierarchy);
+        Assert.False(ui.endPanel!.ActiveInHierarchy);
+        var fps = Component.FindFirstObjectOfType<FpsCounter>()!;
+        Assert.StartsWith("FPS: ", fps._fpsText!.Text);
+    }
+
+    [Fact]
+    public void TheGunButtonsSitSideBySideInsideTheBottomOfTheScreen()
+    {
+        var host = StartMain();
+        var rects = UIManager.Instance.buttonImages.Select(b => b.RectTransform.PixelRect).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.InRange(rects[i].X, 0f, host.Screen.Width - rects[i].Width);
+            Assert.InRange(rects[i].Y, 0f, host.Screen.Height * 0.2f);
+            if (i > 0) Assert.True(rects[i].X > rects[i - 1].X + rects[i - 1].Width, "buttons overlap or are out of gun order");
+        }
+    }
+
+    [Fact]
+    public void TheEndPanelsContinueControlIsOnScreenOnceShown()
+    {
+        var host = StartMain();
+        var ui = UIManager.Instance;
+        ui.ShowEndPanel();
+        Assert.True(ui.endPanel!.ActiveInHierarchy);
+        Assert.False(ui.gameplayPanel!.ActiveInHierarchy);
+        var button = ui.endPanel.GetComponentInChildren<Button>()!;
+        var rect = button.SceneObject.GetComponent<RectTransform>()!.PixelRect;
+        Assert.InRange(rect.X, 0f, host.Screen.Width - rect.Width);
+        Assert.InRange(rect.Y, 0f, host.Screen.Height - rect.Height);
+    }
+
+    [Fact]
+    public void EveryGunHasItsOwnIcon()
+    {
+        var icons = GunIcons.CreateAll();
+        Assert.Equal(5, icons.Length);
+        var pixels = icons.Select(i => Convert.ToBase64String(i.Rgba.ToArray())).ToHashSet();
+        Assert.Equal(5, pixels.Count);
+        Assert.All(icons, i => Assert.True(CoveredShare(i) > 0.1f, $"{i.Name} is nearly empty"));
+    }
+
+    private static float CoveredShare(Sprite s)
+    {
+        int covered = 0;
+        for (int y = 0; y < s.Height; y++)
+            for (int x = 0; x < s.Width; x++)
+                if (s.GetPixel(x, y).A > 0.5f) covered++;
+        return covered / (float)(s.Width * s.Height);
+    }
+}
