@@ -52,4 +52,18 @@ public class DataController<T> where T : class, IData, new()
                 break;
         }
     }
+
+    /// <summary>Deletes the current format's file, if there is one; <see cref="Data"/> is kept.</summary>
+    public void Delete()
+    {
+        switch (saveType)
+        {
+            case SaveType.JSON:
+                jsonSave.Delete();
+                break;
+            case SaveType.Binary:
+                binarySave.Delete();
+                break;
+        }
+    }
 }

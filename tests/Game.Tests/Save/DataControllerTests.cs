@@ -49,8 +49,7 @@ public class DataControllerTests
         controller.Load();
         Assert.Equal(7, controller.Data!.Level);
 
-        if (type == SaveType.JSON) controller.jsonSave.Delete();
-        else controller.binarySave.Delete();
+        controller.Delete();
         Assert.Empty(Directory.GetFiles(folder.Path));
         controller.Load();
 
