@@ -2,6 +2,7 @@
 // factor; the vector forms clamp only the factor.
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Animation;
 
 public static partial class Extensions
 {
@@ -22,6 +23,9 @@ public static partial class Extensions
     public static float CosLerp(this float f, float start, float end, float t)
         => MathUtil.Clamp01(MathUtil.Lerp(start, end, f.CosLerpTime(t)));
 
+    public static float CurveLerp(this float f, float start, float end, AnimationCurve ac, float t)
+        => MathUtil.Clamp01(MathUtil.Lerp(start, end, ac.Evaluate(t)));
+
     public static Vector3 SmoothStepLerp(this Vector3 v, Vector3 start, Vector3 end, float t)
         => start + (end - start) * 0f.SmoothStepLerpTime(t);
 
@@ -30,4 +34,8 @@ public static partial class Extensions
 
     public static Vector3 CosLerp(this Vector3 v, Vector3 start, Vector3 end, float t)
         => start + (end - start) * 0f.CosLerpTime(t);
+
+    /// <summary>From start towards end by the curve's value at t, clamped to [0, 1]: a curve overshooting 1 stops at end.</summary>
+    public static Vector3 CurveLerp(this Vector3 v, Vector3 start, Vector3 end, AnimationCurve ac, float t)
+        => start + (end - start) * MathUtil.Clamp01(ac.Evaluate(t));
 }
