@@ -1,0 +1,7 @@
+namespace Shatterbots.Engine.Tests.Services;
+
+/// <summary>A clock that always answers the same instant.</summary>
+internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
+{
+    public override DateTimeOffset GetUtcNow() => now;
+}
