@@ -26,6 +26,9 @@ public sealed class Routine
     /// <summary>An iterator this routine yielded, running as its own routine until it ends.</summary>
     internal Routine? Nested;
 
+    /// <summary>True while the scheduler is inside this routine's MoveNext.</summary>
+    internal bool Executing;
+
     /// <summary>Bumped whenever the routine starts a new wait; stale queue entries are recognised by it.</summary>
     internal int WaitTicket;
 

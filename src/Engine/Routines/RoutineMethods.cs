@@ -9,8 +9,9 @@ internal static class RoutineMethods
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
 
-    internal static IEnumerator? Create(Component owner, string name, object? argument, bool hasArgument)
+    internal static IEnumerator? Create(Component owner, string name, object? argument, bool hasArgument, out string? failure)
     {
+        failure = null;
         var methods = Cache.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
         MethodInfo? pick = null;
         foreach (var m in methods)
@@ -22,8 +23,21 @@ internal static class RoutineMethods
         // A one-parameter routine started without an argument gets its default.
         if (pick is null && !hasArgument)
             pick = Array.Find(methods, m => m.GetParameters().Length == 1);
-        if (pick is null) return null;
-        object?[] args = pick.GetParameters().Length == 0 ? [] : [Coerce(argument, pick.GetParameters()[0])];
+        if (pick is null)
+        {
+            failure = $"{owner.GetType().Name} has no routine of that name";
+            return null;
+        }
+        object?[] args;
+        try
+        {
+            args = pick.GetParameters().Length == 0 ? [] : [Coerce(argument, pick.GetParameters()[0])];
+        }
+        catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
+        {
+            failure = $"its argument {argument} does not fit {pick.GetParameters()[0].ParameterType.Name}";
+            return null;
+        }
         return (IEnumerator?)pick.Invoke(owner, args);
     }
 

@@ -48,7 +48,9 @@ public sealed class RoutineScheduler
         r.Nested = null;
         if (nested is not null) Finish(nested);
         r.Awaiting = null;
-        (r.Body as IDisposable)?.Dispose();
+        // A routine that stops itself (or deactivates its object) is still inside its step: its
+        // finally blocks run when that step returns, not in the middle of it.
+        if (!r.Executing) (r.Body as IDisposable)?.Dispose();
         var waiters = r.Waiters;
         r.Waiters = null;
         if (waiters is null) return;
@@ -73,17 +75,24 @@ public sealed class RoutineScheduler
         while (true)
         {
             bool more;
+            r.Executing = true;
             try
             {
                 more = body.MoveNext();
             }
             catch (Exception ex)
             {
+                r.Executing = false;
                 Finish(r);
                 _host.ReportException(ex, r.Owner, $"routine {r.Name ?? "(anonymous)"}");
                 return;
             }
-            if (!r.IsRunning) return;
+            r.Executing = false;
+            if (!r.IsRunning)
+            {
+                (body as IDisposable)?.Dispose();
+                return;
+            }
             if (!more) { Finish(r); return; }
             int ticket = ++r.WaitTicket;
             int frame = _host.Time.FrameCount;

@@ -79,10 +79,10 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(string name, object? argument = null)
     {
-        var body = RoutineMethods.Create(this, name, argument, argument is not null);
+        var body = RoutineMethods.Create(this, name, argument, argument is not null, out var failure);
         if (body is null)
         {
-            Host.Log.Error($"Routine '{name}' couldn't be started: {GetType().Name} has no routine of that name");
+            Host.Log.Error($"Routine '{name}' couldn't be started: {failure}");
             return Routine.Finished;
         }
         return Host.Scheduler.Start(this, body, name);

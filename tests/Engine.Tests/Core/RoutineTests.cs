@@ -153,6 +153,62 @@ public class RoutineTests
         Assert.False(w.IsRoutineRunning("Sleep"));
     }
 
+    private sealed class SelfStopper : Component
+    {
+        public readonly List<string> Steps = [];
+
+        public IEnumerator Guarded(bool deactivate)
+        {
+            try
+            {
+                Steps.Add("before");
+                yield return null;
+                if (deactivate) SceneObject.SetActive(false);
+                else StopRoutine("Guarded");
+                Steps.Add("after");
+                yield return null;
+                Steps.Add("never");
+            }
+            finally
+            {
+                Steps.Add("finally");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RoutineEndingItselfFinishesItsStepThenRunsItsFinallyOnce(bool deactivate)
+    {
+        var host = HostFixture.Create();
+        var s = new SceneObject("s").AddComponent<SelfStopper>();
+        s.StartRoutine("Guarded", deactivate);
+        host.RunFrames(4);
+        Assert.Equal(["before", "after", "finally"], s.Steps);
+    }
+
+    [Fact]
+    public void StoppedRoutineRunsItsFinally()
+    {
+        var host = HostFixture.Create();
+        var s = new SceneObject("s").AddComponent<SelfStopper>();
+        s.StartRoutine("Guarded", true);
+        s.StopRoutine("Guarded");
+        host.RunFrames(3);
+        Assert.Equal(["before", "finally"], s.Steps);
+    }
+
+    [Fact]
+    public void DisablingTheComponentKeepsItsRoutinesRunning()
+    {
+        var (host, w) = Setup();
+        w.StartRoutine("Tick");
+        w.Enabled = false;
+        host.RunFrames(5);
+        Assert.Equal(6, w.Ticks);
+    }
+
     [Fact]
     public void StartOnAnInactiveObjectStartsNothing()
     {
@@ -177,11 +233,18 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ArgumentReachesTheRoutine()
+    public void ArgumentReachesTheRoutineAndOneThatDoesNotFitIsLogged()
     {
-        var (_, w) = Setup();
+        var (host, w) = Setup();
         w.StartRoutine("Mark", "with argument");
+        w.StartRoutine("Sleep", 0.5);     // a double converts to the float parameter
         Assert.Equal(["with argument@0"], w.Steps);
+        Assert.True(w.IsRoutineRunning("Sleep"));
+
+        var refused = w.StartRoutine("Sleep", "soon");
+        Assert.False(refused.IsRunning);
+        var entry = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Sleep", entry.Message, StringComparison.Ordinal);
     }
 
     private sealed class Sequencer : Component
