@@ -15,6 +15,7 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         new SceneObject("Manager", scene).AddComponent<Manager>();
+        new SceneObject("Analytics", scene).AddComponent<Analytics>();
         MainInterface.Build();
     }
 }
