@@ -1,6 +1,8 @@
 // The entry points for making tweens: `Tween.Move(transform, end, 1f).SetEase(Ease.InOutSine)`.
 // Transform tweens use the transform's host; the others use the thread's current host.
 using System.Numerics;
+using Shatterbots.Engine.Interface;
+using Shatterbots.Engine.Rendering;
 using Rgba = Shatterbots.Engine.Color;
 
 namespace Shatterbots.Engine.Tweens;
@@ -42,6 +44,33 @@ public static class Tween
     public static Tweener Scale(Transform transform, Vector3 end, float duration)
         => TweenManager.For(transform.Host).Add(new ValueTweener<Vector3>(TweenManager.For(transform.Host), transform,
             () => transform.LocalScale, v => transform.LocalScale = v, end, duration, LerpVector));
+
+    // ---- materials and interface images ----
+
+    /// <summary>
+    /// Tweens a colour property of a material; the material is the kill key. A material outlives
+    /// its renderer, so tie an endless tween to the renderer's object with <see cref="Tweener.SetLink"/>.
+    /// </summary>
+    public static Tweener Color(Material material, int propertyId, Rgba end, float duration)
+        => Make(material, () => material.GetColor(propertyId), c => material.SetColor(propertyId, c), end, duration, LerpColor);
+
+    public static Tweener Color(Material material, string property, Rgba end, float duration)
+        => Color(material, Shader.PropertyToId(property), end, duration);
+
+    /// <summary>Tweens the material's main colour ("_Color").</summary>
+    public static Tweener Color(Material material, Rgba end, float duration) => Color(material, Material.ColorId, end, duration);
+
+    /// <summary>Tweens an interface element's colour; the element is the kill key.</summary>
+    public static Tweener Color(Graphic graphic, Rgba end, float duration)
+        => Make(graphic, () => graphic.Color, c => graphic.Color = c, end, duration, LerpColor);
+
+    /// <summary>Tweens an interface element's alpha, keeping its r, g and b.</summary>
+    public static Tweener Fade(Graphic graphic, float alpha, float duration)
+        => Make(graphic, () => graphic.Alpha, a => graphic.Alpha = a, alpha, duration, LerpFloat);
+
+    /// <summary>Tweens an image's fill amount (it draws filled only with <see cref="ImageType.Filled"/>).</summary>
+    public static Tweener Fill(Image image, float amount, float duration)
+        => Make(image, () => image.FillAmount, v => image.FillAmount = v, amount, duration, LerpFloat);
 
     // ---- values through a getter and a setter ----
 
