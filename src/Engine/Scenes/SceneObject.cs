@@ -90,6 +90,7 @@ public sealed class SceneObject
     private Component AttachComponent(Component c)
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add {c.GetType().Name} to destroyed object '{Name}'");
+        if (c is Transform) throw new InvalidOperationException($"'{Name}' already has its transform");
         c.Attach(this);
         ComponentList.Add(c);
         Scene.Register(c);

@@ -159,6 +159,12 @@ public sealed class Transform : Component
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"'{Name}' cannot be parented under its own descendant '{parent.Name}'");
         var obj = SceneObject;
+        // Under a destroyed parent the object goes with it, as if it had been there at the destroy.
+        if (parent is not null && parent.SceneObject.IsDestroyed)
+        {
+            SceneObject.Destroy(obj);
+            return;
+        }
         bool wasActive = obj.ActiveInHierarchy;
         Vector3 pos = default, scale = default;
         Quaternion rot = default;

@@ -171,6 +171,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ParentingUnderADestroyedObjectDestroysTheChildToo()
+    {
+        var host = HostFixture.Create();
+        var journal = new List<string>();
+        var dead = new SceneObject("dead");
+        var late = new SceneObject("late");
+        HookRecorder.On(late, journal);
+        SceneObject.Destroy(dead);
+        late.Transform.SetParent(dead.Transform);
+        Assert.False(late.IsAlive());
+        Assert.Equal(["late:Awake", "late:OnEnable", "late:OnDisable", "late:OnDestroy"], journal);
+        host.Tick(1f / 60f);
+        Assert.Empty(host.ActiveScene.Roots);
+    }
+
+    [Fact]
     public void DelayedDestroyCountsScaledTime()
     {
         var host = HostFixture.Create();
