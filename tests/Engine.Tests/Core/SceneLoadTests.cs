@@ -9,6 +9,7 @@ public class SceneLoadTests
         public int Updates;
         public int RoutineSteps;
         public bool Destroyed;
+        public bool Disabled;
         public int LoadOnFrame = -1;
         public int Target;
 
@@ -21,6 +22,9 @@ public class SceneLoadTests
         }
 
         public override void OnDestroy() => Destroyed = true;
+
+        // Listeners on static lists unsubscribe here, so an unloaded scene must disable its components.
+        public override void OnDisable() => Disabled = true;
 
         private IEnumerator Count()
         {
@@ -64,6 +68,7 @@ public class SceneLoadTests
         Assert.False(oldRoot.IsAlive());
         Assert.False(oldChild.IsAlive());
         Assert.False(old.IsAlive());
+        Assert.True(old.Disabled);
         Assert.True(old.Destroyed);
         Assert.Equal(target, host.Scenes.ActiveIndex);
         Assert.Equal(2, host.Scenes.SceneCount);
