@@ -45,5 +45,11 @@ public sealed class Canvas : Component
         }
     }
 
-    public override void Awake() => _ = RectTransform;
+    public override void Awake()
+    {
+        _ = RectTransform;
+        InterfaceSystem.For(Host).Register(this);
+    }
+
+    public override void OnDestroy() => InterfaceSystem.For(Host).Unregister(this);
 }

@@ -16,6 +16,7 @@ public sealed class InterfaceSystem
 {
     private readonly GameHost _host;
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
     private readonly List<Graphic> _drawList = [];
     private readonly List<PointerEventData> _pointers = [];
 
@@ -28,6 +29,18 @@ public sealed class InterfaceSystem
     public float DragThreshold { get; set; }
 
     public IReadOnlyList<PointerEventData> Pointers => _pointers;
+
+    /// <summary>Canvases known to the system, in the order they woke (they register themselves).</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    // Canvases register themselves, so building the draw list never scans the whole scene (whose
+    // robots hold thousands of components).
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
     /// <summary>The record of a pointer, made on first use.</summary>
     public PointerEventData GetPointer(int pointerId)
@@ -48,24 +61,23 @@ public sealed class InterfaceSystem
     public IReadOnlyList<Graphic> BuildDrawList()
     {
         _drawList.Clear();
-        _canvases.Clear();
-        _host.ActiveScene.CollectAll(_canvases);
+        _sorted.Clear();
         // Insertion sort: stable, and canvases are few.
-        int n = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (!c.IsActiveAndEnabled || !c.IsRoot) continue;
-            int j = n++;
-            while (j > 0 && _canvases[j - 1].SortingOrder > c.SortingOrder)
+            if (!c.IsActiveAndEnabled || c.SceneObject.Scene != _host.ActiveScene || !c.IsRoot) continue;
+            _sorted.Add(c);
+            int j = _sorted.Count - 1;
+            while (j > 0 && _sorted[j - 1].SortingOrder > c.SortingOrder)
             {
-                _canvases[j] = _canvases[j - 1];
+                _sorted[j] = _sorted[j - 1];
                 j--;
             }
-            _canvases[j] = c;
+            _sorted[j] = c;
         }
-        for (int i = 0; i < n; i++) Collect(_canvases[i].SceneObject);
-        _canvases.Clear();
+        for (int i = 0; i < _sorted.Count; i++) Collect(_sorted[i].SceneObject);
+        _sorted.Clear();
         return _drawList;
     }
 
