@@ -9,6 +9,9 @@ public sealed class GameHost
     [ThreadStatic] private static GameHost? _current;
 
     private readonly List<(FramePhase phase, int order, Action<float> run)> _systems = [];
+    // What RunSystems walks: a system registered while systems run (a tween manager made by a
+    // trigger, a click or an animation event) joins from the next run instead of breaking this one.
+    private (FramePhase phase, int order, Action<float> run)[] _systemRun = [];
     private readonly List<Component> _startQueue = [];
     private readonly List<SceneObject> _removals = [];
     private readonly List<(double at, SceneObject? obj, Component? comp)> _delayedDestroys = [];
@@ -57,8 +60,10 @@ public sealed class GameHost
     /// <summary>Registers an engine system at a slot of the frame loop; lower order runs first.</summary>
     public void AddSystem(FramePhase phase, Action<float> run, int order = 0)
     {
-        _systems.Add((phase, order, run));
-        _systems.Sort((a, b) => a.phase != b.phase ? a.phase.CompareTo(b.phase) : a.order.CompareTo(b.order));
+        // Insert after every system of the same slot and order: equal orders run in registration order.
+        int at = _systems.FindLastIndex(s => s.phase < phase || (s.phase == phase && s.order <= order)) + 1;
+        _systems.Insert(at, (phase, order, run));
+        _systemRun = [.. _systems];
     }
 
     /// <summary>Builds the build list's first scene.</summary>
@@ -127,7 +132,7 @@ public sealed class GameHost
 
     private void RunSystems(FramePhase phase, float dt)
     {
-        foreach (var s in _systems)
+        foreach (var s in _systemRun)
         {
             if (s.phase != phase) continue;
             if (!CatchExceptions) { s.run(dt); continue; }
