@@ -51,6 +51,12 @@ public sealed class Template
                 root.Transform.Rotation = rotation!.Value;
             }
         }
+        catch
+        {
+            // A failed build wakes nothing: its half-made objects must not join a later build's wake-up.
+            if (host.ConstructionDepth == 1) host.Constructed.Clear();
+            throw;
+        }
         finally
         {
             host.ConstructionDepth--;

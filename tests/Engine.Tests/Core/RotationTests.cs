@@ -85,6 +85,22 @@ public class RotationTests
         Assert.Equal(degrees, Rotations.Angle(a, b), degrees * 1e-3f + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1, 0, 0, 0, 1, 0, 90f)]
+    [InlineData(1, 0, 0, -2, 0, 0, 180f)]
+    [InlineData(0, 0, 3, 0, 0, 5, 0f)]
+    [InlineData(1, 1, 0, 1, 0, 0, 45f)]
+    [InlineData(0, 0, 0, 1, 0, 0, 0f)]
+    public void AngleBetweenDirections(float ax, float ay, float az, float bx, float by, float bz, float expected)
+        => Assert.Equal(expected, Rotations.Angle(new Vector3(ax, ay, az), new Vector3(bx, by, bz)), 1e-3f);
+
+    [Fact]
+    public void AngleAxisTurnsAboutTheGivenAxis()
+    {
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.AngleAxis(90f, new Vector3(0, 5, 0))));
+        Assert.Equal(Quaternion.Identity, Rotations.AngleAxis(30f, Vector3.Zero));
+    }
+
     [Fact]
     public void TransformEulerAnglesRoundTrip()
     {
