@@ -156,6 +156,26 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void PointersAreTrackedApart()
+    {
+        var s = Build();
+        s.Input.PointerDown(new(400, 400), pointerId: 0);
+        s.Input.PointerDown(new(100, 100), pointerId: 1);   // a second finger on the button
+        s.Input.PointerMove(new(420, 400), pointerId: 0);
+        s.Input.PointerUp(new(100, 100), pointerId: 1);
+        s.Frame();
+        Assert.Equal(1, s.Clicks);
+        Assert.Equal(["drag 420,400 20,0"], s.Panel.Of("drag"));
+        Assert.Empty(s.Panel.Of("up"));
+
+        // A second press of a pointer that is still down first releases the old press.
+        s.Input.PointerDown(new(500, 500), pointerId: 0);
+        s.Frame();
+        Assert.Equal(["down 400,400 0,0", "up 500,500 80,100", "end 500,500 80,100", "down 500,500 0,0"],
+            s.Panel.Entries.Where(e => e.StartsWith("down", StringComparison.Ordinal) || e.StartsWith("up", StringComparison.Ordinal) || e.StartsWith("end", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void HigherSortingOrderCanvasIsHitFirst()
     {
         var s = Build();
