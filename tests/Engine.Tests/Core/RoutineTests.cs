@@ -377,6 +377,30 @@ public class RoutineTests
         w.Steps.Add("after");
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.5f, false)]
+    [InlineData(1f, true)]
+    [InlineData(2f, true)]
+    public void ScaledWaitsFollowTheTimeScaleAndRealtimeWaitsDoNot(float scale, bool scaledDone)
+    {
+        var host = HostFixture.Create();
+        var w = new SceneObject("w").AddComponent<Worker>();
+        host.Time.TimeScale = scale;
+        bool scaled = false, real = false;
+        w.StartRoutine(Wait(new WaitForSeconds(1f), () => scaled = true));
+        w.StartRoutine(Wait(new WaitForSecondsRealtime(1f), () => real = true));
+        host.RunFrames(8, 0.125f); // one second of real time
+        Assert.Equal(scaledDone, scaled);
+        Assert.True(real);
+
+        static IEnumerator Wait(object wait, Action done)
+        {
+            yield return wait;
+            done();
+        }
+    }
+
     [Fact]
     public void FixedStepWaitResumesAfterEachPhysicsStep()
     {
