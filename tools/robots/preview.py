@@ -1,5 +1,6 @@
 """Renders robot model files to a PNG preview (two isometric views and a front view) so a model's
-silhouette can be judged without the game. Usage: preview.py MODEL.txt [...] OUT.png"""
+silhouette can be judged without the game. Usage: preview.py MODEL.txt [...] OUT.png
+Files ending in .pts hold posed cubes, one 'x y z #colour' line each (centres, in cubes)."""
 
 import math
 import struct
@@ -7,7 +8,21 @@ import sys
 import zlib
 
 
+def read_points(path):
+    """Posed cubes dumped as 'x y z #rrggbb' lines, x y z in cubes (centres)."""
+    cubes = []
+    for raw in open(path, encoding="utf-8"):
+        w = raw.split()
+        if len(w) == 4:
+            c = w[3].lstrip("#")
+            cubes.append(((float(w[0]) - 0.5, float(w[1]) - 0.5, float(w[2]) - 0.5),
+                          tuple(int(c[i:i + 2], 16) for i in (0, 2, 4))))
+    return cubes
+
+
 def read_model(path):
+    if path.endswith(".pts"):
+        return read_points(path)
     parts, layers = {}, []
     for raw in open(path, encoding="utf-8"):
         line = raw.strip()
