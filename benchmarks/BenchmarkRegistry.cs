@@ -6,6 +6,7 @@ internal static class BenchmarkRegistry
     private static readonly Dictionary<string, Func<string[], int>> All = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core-frame"] = Core.CoreFrameBenchmark.Run,
+        ["tween-animation"] = Tweens.TweenAnimationBenchmark.Run,
         ["interface-input"] = Interface.InterfaceInputBenchmark.Run,
     };
 

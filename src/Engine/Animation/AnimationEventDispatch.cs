@@ -1,15 +1,15 @@
 // Animation events reach every component of the animator's object that has a parameterless
-// method of the event's name (public or not, declared anywhere up its class chain). Lookups are
-// cached per type and name.
+// method of the event's name (public or not, declared anywhere up its class chain). Each type and
+// name is looked up once and compiled into a delegate, so raising an event allocates nothing.
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
-using System.Runtime.ExceptionServices;
 
 namespace Shatterbots.Engine.Animation;
 
 internal static class AnimationEventDispatch
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Methods = new();
 
     /// <summary>Calls <paramref name="method"/> on the object's components; returns how many had it.</summary>
     public static int Send(SceneObject obj, string method)
@@ -25,26 +25,27 @@ internal static class AnimationEventDispatch
             var m = Find(c.GetType(), method);
             if (m is null) continue;
             receivers++;
-            try
+            if (!host.CatchExceptions)
             {
-                m.Invoke(c, null);
+                m(c);
+                continue;
             }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
-            {
-                if (!host.CatchExceptions) ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
-                host.ReportException(ex.InnerException, c, $"animation event {method}");
-            }
+            try { m(c); }
+            catch (Exception ex) { host.ReportException(ex, c, $"animation event {method}"); }
         }
         return receivers;
     }
 
-    private static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
+    private static Action<Component>? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
         {
             var m = t.GetMethod(key.Item2, flags, Type.EmptyTypes);
-            if (m is not null && !m.IsGenericMethodDefinition) return m;
+            if (m is null || m.IsGenericMethodDefinition) continue;
+            var component = Expression.Parameter(typeof(Component), "c");
+            var call = Expression.Call(Expression.Convert(component, m.DeclaringType!), m);
+            return Expression.Lambda<Action<Component>>(call, component).Compile();
         }
         return null;
     });
