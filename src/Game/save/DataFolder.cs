@@ -1,13 +1,15 @@
-// Where save files live. The desktop's storage service resolves the same folder; until the store
-// reads it from there, this keeps the rule in one place and lets tests point it elsewhere.
+// Where save files live: the folder of the running host's file storage (the desktop installs it
+// with --data-dir or the default rule), else the default rule itself. Tests point it elsewhere or
+// hand the savers a folder directly.
+using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
+
 namespace DataSaveSystem;
 
 /// <summary>The persistent data folder that savers put their files in.</summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "SHATTERBOTS_DATA_DIR";
-
-    /// <summary>When set, replaces the default rule (a command line option, a test).</summary>
+    /// <summary>When set, replaces every other rule.</summary>
     public static Func<string>? Override { get; set; }
 
     /// <summary>The folder to use now; the default folder is created when missing (where possible), as a platform's data folder always exists.</summary>
@@ -16,7 +18,8 @@ public static class DataFolder
         get
         {
             if (Override is { } choose) return choose();
-            var folder = Default();
+            if (GameHost.CurrentOrNull?.Services.Find<IStorage>() is FileStorage storage) return storage.DataPath;
+            var folder = DataFolderPath.Resolve();
             try
             {
                 Directory.CreateDirectory(folder);
@@ -27,17 +30,5 @@ public static class DataFolder
             }
             return folder;
         }
-    }
-
-    /// <summary><c>$SHATTERBOTS_DATA_DIR</c>, else <c>$XDG_DATA_HOME/shatterbots</c>, else <c>~/.local/share/shatterbots</c>.</summary>
-    public static string Default()
-    {
-        var explicitFolder = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (!string.IsNullOrEmpty(explicitFolder)) return System.IO.Path.GetFullPath(explicitFolder);
-        // Relative XDG paths are invalid by that convention and are ignored.
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "shatterbots");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", "shatterbots");
     }
 }

@@ -1,4 +1,6 @@
 using DataSaveSystem;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Game.Tests.Save;
 
@@ -155,26 +157,14 @@ public class DataControllerTests
         }
     }
 
-    [Theory]
-    [InlineData("/env/dir", "/xdg", "/env/dir")]
-    [InlineData(null, "/xdg", "/xdg/shatterbots")]
-    [InlineData(null, "relative/xdg", "~/.local/share/shatterbots")]
-    [InlineData(null, null, "~/.local/share/shatterbots")]
-    public void DefaultFolderFollowsTheEnvironment(string? explicitFolder, string? xdg, string expected)
+    [Fact]
+    public void DataFolderIsTheHostsFileStorage()
     {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var oldExplicit = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
-        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, explicitFolder);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            Assert.Equal(expected.Replace("~", home), DataFolder.Default());
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, oldExplicit);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
-        }
+        using var folder = new TempFolder();
+        var host = new GameHost(1);
+        PlatformServices.InstallDesktop(host, folder.Path);
+
+        Assert.Equal(folder.Path, DataFolder.Path);
+        Assert.Equal(folder.File("UserData.json"), new JsonSaver<UserData>().PATH);
     }
 }
