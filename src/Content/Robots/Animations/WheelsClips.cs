@@ -8,7 +8,7 @@ namespace Shatterbots.Content.Robots.Animations;
 
 internal static class WheelsClips
 {
-    private const float Spin = 1.6f;
+    private const float Spin = 2.2f;
 
     public static IEnumerable<AnimationClip> Build(VoxelModel m)
     {
