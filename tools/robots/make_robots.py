@@ -95,15 +95,17 @@ def biter():
     chamfer_box(m, "H", (-3, 3), (11, 12), (0, 5))
     m.box("H", (-2, 2), (11, 12), (6, 6))
     m.box("H", (-1, 1), (13, 13), (3, 5))
-    m.box("V", (-3, 3), (10, 10), (0, 0))
-    m.box("V", (-3, -3), (10, 10), (1, 3))
-    m.box("V", (3, 3), (10, 10), (1, 3))
-    # jaw: a plate with a rim of teeth below the upper teeth, open in the middle
-    m.box("J", (-3, 3), (8, 8), (0, 4))
-    m.box("W", (-3, 3), (9, 9), (0, 0))
-    m.box("J", (-3, -3), (9, 9), (1, 4))
-    m.box("J", (3, 3), (9, 9), (1, 4))
-    m.box("J", (-2, 2), (9, 9), (4, 4))
+    # a wide jaw under the skull; lower and upper teeth interlock along the front
+    m.box("J", (-4, 4), (8, 8), (0, 4))
+    m.box("J", (-4, -4), (9, 9), (0, 4))
+    m.box("J", (4, 4), (9, 9), (0, 4))
+    m.box("J", (-3, 3), (9, 9), (4, 4))
+    for x in (-3, -1, 1, 3):
+        m.set("W", x, 9, 0)
+    for x in (-2, 0, 2):
+        m.set("V", x, 10, 0)
+    for z in (1, 3):
+        m.pair("V", "V", (3, 3), (10, 10), (z, z))
     # eyes on top of the skull
     m.pair("E", "e", (2, 2), (13, 13), (1, 2))
     return m
