@@ -53,6 +53,9 @@ public abstract class Component
     /// <summary>Runs before each physics step.</summary>
     public virtual void FixedUpdate() { }
     public virtual void OnDisable() { }
+
+    /// <summary>Runs once when another collider starts touching a trigger of this object or of this object's physics body (or this object's trigger touches it).</summary>
+    public virtual void OnTriggerEnter(Physics.Collider other) { }
     public virtual void OnDestroy() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

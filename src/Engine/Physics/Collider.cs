@@ -1,0 +1,106 @@
+// Base of the collision shapes. A collider belongs to the nearest enabled Rigidbody among its own
+// object and its ancestors (compound bodies); with none it is static and follows its transform
+// every physics step. Registration follows the component's enable state, so deactivating,
+// disabling or destroying a collider takes its shape out of the world at once.
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Shatterbots.Engine.Physics;
+
+/// <summary>A collision volume on a scene object; a trigger reports contacts instead of touching.</summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private Vector3 _center;
+
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal Rigidbody? Home;
+    internal ColliderShape? Shape;
+    internal int CachedLayer;
+    internal bool QueuedDirty;
+
+    // Static colliders own a body of their own, moved with the transform.
+    internal JRigidBody? OwnBody;
+    internal int StaticIndex = -1;
+    internal int SyncedVersion = int.MinValue;
+    internal Vector3 SyncedScale;
+    internal bool NeedsTeleport;
+    internal bool Driven;
+
+    /// <summary>A trigger reports entering colliders through <see cref="Component.OnTriggerEnter"/> and blocks nothing.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            if (Shape is not null) Shape.IsTrigger = value;
+        }
+    }
+
+    /// <summary>Centre of the volume in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The physics body this collider belongs to, or null when it is static.</summary>
+    public Rigidbody? AttachedRigidbody => Home;
+
+    /// <summary>Whether the collider is part of a physics world now (enabled on an active object).</summary>
+    public bool IsRegistered => World is not null;
+
+    public sealed override void OnEnable() => PhysicsWorld.For(Host).Register(this);
+
+    public sealed override void OnDisable() => World?.Unregister(this);
+
+    private Action<Transform>? _onParentChanged;
+    private Action<SceneObject>? _onLayerChanged;
+    private Transform? _subscribedTransform;
+
+    internal void Subscribe()
+    {
+        _onParentChanged ??= t => World?.MarkSubtreeDirty(t);
+        _onLayerChanged ??= o =>
+        {
+            CachedLayer = o.Layer;
+            if (Shape is not null) Shape.Layer = CachedLayer;
+        };
+        _subscribedTransform = Transform;
+        _subscribedTransform.ParentChanged += _onParentChanged;
+        SceneObject.LayerChanged += _onLayerChanged;
+    }
+
+    internal void Unsubscribe()
+    {
+        if (_subscribedTransform is null) return;
+        _subscribedTransform.ParentChanged -= _onParentChanged;
+        _subscribedTransform.SceneObject.LayerChanged -= _onLayerChanged;
+        _subscribedTransform = null;
+    }
+
+    /// <summary>Makes the box or sphere for the given world scale, in the collider's own frame.</summary>
+    internal abstract RigidBodyShape CreateInner(Vector3 lossyScale);
+
+    /// <summary>Changes an inner shape made by <see cref="CreateInner"/> to a new scale in place.</summary>
+    internal abstract void ResizeInner(RigidBodyShape inner, Vector3 lossyScale);
+
+    /// <summary>Volume at the given scale; weights the centre of mass of compound bodies.</summary>
+    internal abstract float Volume(Vector3 lossyScale);
+
+    /// <summary>Size, centre or scale changed: the world rebuilds the shape before the next step or query.</summary>
+    protected void ShapeChanged() => World?.MarkDirty(this);
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    /// <summary>Smallest extent a shape may have; a collider scaled to nothing keeps a speck.</summary>
+    internal const float MinExtent = 1e-4f;
+}

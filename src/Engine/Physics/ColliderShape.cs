@@ -1,0 +1,34 @@
+// A Jitter2 shape that knows the collider it stands for. The flags the collision filter reads are
+// copied here on the main thread between steps, because the filter may run on worker threads.
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Shatterbots.Engine.Physics;
+
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider owner, RigidBodyShape inner, JVector translation, JMatrix rotation)
+        : base(inner, translation, rotation)
+    {
+        Owner = owner;
+        Inner = inner;
+        Refresh();
+    }
+
+    public Collider Owner { get; }
+
+    /// <summary>The box or sphere in the collider's own frame.</summary>
+    public RigidBodyShape Inner { get; }
+
+    // Read by the collision filter (possibly on worker threads).
+    public int Layer;
+    public bool IsTrigger;
+    public bool HasBody;
+
+    public void Refresh()
+    {
+        Layer = Owner.CachedLayer;
+        IsTrigger = Owner.IsTrigger;
+        HasBody = Owner.AttachedRigidbody is not null;
+    }
+}

@@ -1,0 +1,45 @@
+// Static entry points for game code; they reach the physics world of the current host.
+using System.Numerics;
+
+namespace Shatterbots.Engine.Physics;
+
+/// <summary>Ray casts, sweeps and layer settings of the current host's <see cref="PhysicsWorld"/>.</summary>
+public static class Physics
+{
+    /// <summary>Every layer but layer 2.</summary>
+    public const int DefaultRaycastLayers = LayerMask.DefaultRaycastLayers;
+
+    public const int AllLayers = LayerMask.Everything;
+
+    /// <summary>The physics world of <see cref="GameHost.Current"/>.</summary>
+    public static PhysicsWorld World => PhysicsWorld.For(GameHost.Current);
+
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    /// <summary>The nearest collider on the ray (triggers included), with no distance limit.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, int layerMask = DefaultRaycastLayers)
+        => World.Raycast(ray, out hit, float.PositiveInfinity, layerMask);
+
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask = DefaultRaycastLayers)
+        => World.Raycast(ray, out hit, maxDistance, layerMask);
+
+    /// <summary>Every collider a sphere swept along the ray touches (triggers included), nearest first.</summary>
+    public static RaycastHit[] SphereCastAll(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => World.SphereCastAll(ray, radius, maxDistance, layerMask);
+
+    /// <summary>As <see cref="SphereCastAll(Ray, float, float, int)"/>, into <paramref name="results"/> without allocating.</summary>
+    public static int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+        => World.SphereCastAll(ray, radius, results, maxDistance, layerMask);
+
+    /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.SetLayerCollision(a, b, !ignore);
+
+    public static bool GetIgnoreLayerCollision(int a, int b) => !World.GetLayerCollision(a, b);
+
+    /// <summary>Makes queries see transforms moved since the last physics step.</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
+}

@@ -1,0 +1,802 @@
+// The physics of one host, on a Jitter2 world. Each fixed step: pending collider and body changes
+// are applied, static colliders follow their transforms (moved ones are driven as kinematic bodies
+// with the velocity that reaches the new pose in one step, which is far cheaper than teleporting
+// them), forces and moves of bodies are applied, the world steps, bodies write their poses back
+// and trigger entries are delivered. Triggers never make contacts: the broad-phase filter tests
+// trigger pairs exactly and records them, and bodies moved with MovePosition sweep their trigger
+// shapes along the step so that fast small projectiles cannot pass through a cube unseen.
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Shatterbots.Engine.Physics;
+
+/// <summary>Rigid bodies, colliders, triggers and queries of one <see cref="GameHost"/>.</summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    /// <summary>A static collider that jumps further than this in one step is teleported rather than swept there.</summary>
+    public const float TeleportDistance = 10f;
+
+    private readonly GameHost _host;
+    private readonly World _world;
+    private readonly uint[] _layerMatrix = new uint[32];
+    private readonly List<Collider> _dirtyColliders = [];
+    private readonly List<Rigidbody> _dirtyBodies = [];
+    private readonly List<Collider> _static = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Rigidbody> _moved = [];
+    private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<Vector3> _relScratch = [];
+    private readonly List<Quaternion> _rotScratch = [];
+    private int _nextColliderId = 1;
+
+    // Trigger pairs recorded during a step (possibly from worker threads).
+    private (ColliderShape a, ColliderShape b)[] _pairBuffer = new (ColliderShape, ColliderShape)[512];
+    private int _pairCount;
+    private readonly List<(ColliderShape a, ColliderShape b)> _pairOverflow = [];
+    private Dictionary<long, (Collider a, Collider b)> _touching = [];
+    private Dictionary<long, (Collider a, Collider b)> _touchingNext = [];
+    private readonly List<(long key, Collider a, Collider b)> _entered = [];
+
+    // Query state used by the cached filter delegates (main thread only).
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.SweepCastFilterPre _sweepQueryPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepQueryPost;
+    private readonly DynamicTree.SweepCastFilterPre _moveSweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _moveSweepPost;
+    private readonly Comparison<RaycastHit> _byDistance = static (x, y) =>
+    {
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
+    };
+    private int _queryMask;
+    private List<RaycastHit>? _queryResults;
+    private readonly List<RaycastHit> _scratchHits = [];
+    private ColliderShape? _moveShape;
+    private bool _disposed;
+
+    private PhysicsWorld(GameHost host)
+    {
+        _host = host;
+        _world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
+        };
+        Array.Fill(_layerMatrix, uint.MaxValue);
+        _world.BroadPhaseFilter = new CollisionFilter(this);
+        _rayPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
+        _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
+        _sweepQueryPost = result =>
+        {
+            if (result.Entity is ColliderShape s)
+                _queryResults!.Add(new RaycastHit(s.Owner, result.PointB.ToV(), result.Normal.ToV(), result.Lambda));
+            return false; // keep searching: every hit is wanted
+        };
+        _moveSweepPre = proxy => proxy is ColliderShape s && s.RigidBody != _moveShape!.RigidBody && LayersCollide(_moveShape.Layer, s.Layer);
+        _moveSweepPost = result =>
+        {
+            if (result.Entity is ColliderShape s) RecordPair(_moveShape!, s);
+            return false;
+        };
+        host.AddSystem(FramePhase.Physics, Step);
+    }
+
+    /// <summary>The physics world of <paramref name="host"/>, made and hooked into its fixed steps on first use.</summary>
+    public static PhysicsWorld For(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(() => new PhysicsWorld(host));
+    }
+
+    /// <summary>The Jitter2 world underneath (benchmarks and diagnostics).</summary>
+    internal World Raw => _world;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Step on Jitter2's worker threads. Off by default; the game turns it on for speed.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Jitter2's deterministic solve mode (on by default): the same inputs give the same results, with or without threads.</summary>
+    public bool Deterministic
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
+    /// <summary>Jitter2 bodies in the world (one per static collider, one per physics body).</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1; // less Jitter2's own null body
+
+    /// <summary>Shapes in the world's tree (one per registered collider).</summary>
+    public int ShapeCount => _world.DynamicTree.Proxies.Count;
+
+    /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (and report triggers).</summary>
+    public bool GetLayerCollision(int a, int b) => LayersCollide(CheckLayer(a), CheckLayer(b));
+
+    /// <summary>Lets layers <paramref name="a"/> and <paramref name="b"/> collide or not (both ways).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerMatrix[a] |= 1u << b;
+            _layerMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMatrix[a] &= ~(1u << b);
+            _layerMatrix[b] &= ~(1u << a);
+        }
+    }
+
+    private static int CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layer must be 0..31");
+        return layer;
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerMatrix[a] & (1u << b)) != 0;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider c)
+    {
+        c.World = this;
+        c.Id = _nextColliderId++; // a fresh id per registration re-arms trigger entries
+        c.CachedLayer = c.SceneObject.Layer;
+        c.Subscribe();
+        MarkDirty(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        c.Unsubscribe();
+        Detach(c);
+        c.World = null;
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        rb.ApplySettings(body);
+        body.Friction = Friction;
+        body.Restitution = Restitution;
+        body.Damping = (0f, AngularDamping); // no linear drag: flights follow their forces exactly
+        body.SetMassInertia(rb.Mass);
+        var t = rb.Transform;
+        rb.ComOffset = Vector3.Zero;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        rb.WrittenVersion = t.Version;
+        rb.BuiltScale = t.LossyScale;
+        rb.Index = _bodies.Count;
+        _bodies.Add(rb);
+        rb.ColliderSetChanged = true;
+        MarkDirty(rb);
+        MarkSubtreeDirty(t); // colliders below may now belong to this body
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            c.Shape = null;
+            c.Home = null;
+            MarkDirty(c); // re-homed to the next body up, or static
+        }
+        rb.Colliders.Clear();
+        if (rb.Body is not null) _world.Remove(rb.Body);
+        rb.Body = null;
+        rb.World = null;
+        rb.ClearRequests();
+        int i = rb.Index, last = _bodies.Count - 1;
+        if (i >= 0 && i <= last && _bodies[i] == rb)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].Index = i;
+            _bodies.RemoveAt(last);
+        }
+        rb.Index = -1;
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (c.QueuedDirty || c.World != this) return;
+        c.QueuedDirty = true;
+        _dirtyColliders.Add(c);
+    }
+
+    internal void MarkDirty(Rigidbody rb)
+    {
+        if (rb.QueuedDirty) return;
+        rb.QueuedDirty = true;
+        _dirtyBodies.Add(rb);
+    }
+
+    /// <summary>Every registered collider at or below <paramref name="t"/> re-checks the body it belongs to.</summary>
+    internal void MarkSubtreeDirty(Transform t)
+    {
+        foreach (var comp in t.SceneObject.ComponentList)
+            if (comp is Collider c && c.World == this) MarkDirty(c);
+        foreach (var child in t.ChildList)
+            if (!child.SceneObject.IsDestroyed) MarkSubtreeDirty(child);
+    }
+
+    internal void Teleport(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        var t = rb.Transform;
+        var rot = t.Rotation;
+        body.Position = (t.Position + Vector3.Transform(rb.ComOffset, rot)).ToJ();
+        body.Orientation = rot.ToJ();
+        body.SetActivationState(true);
+        rb.WrittenVersion = t.Version;
+    }
+
+    private static Rigidbody? FindHome(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.SceneObject.ComponentList)
+                if (comp is Rigidbody rb && rb.Body is not null && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    private void Detach(Collider c)
+    {
+        var home = c.Home;
+        if (home is not null)
+        {
+            if (c.Shape is not null && home.Body is not null) home.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            home.Colliders.Remove(c);
+            home.ColliderSetChanged = true;
+            MarkDirty(home);
+        }
+        else if (c.OwnBody is not null)
+        {
+            _world.Remove(c.OwnBody);
+            int i = c.StaticIndex, last = _static.Count - 1;
+            _static[i] = _static[last];
+            _static[i].StaticIndex = i;
+            _static.RemoveAt(last);
+        }
+        c.OwnBody = null;
+        c.StaticIndex = -1;
+        c.Shape = null;
+        c.Home = null;
+        c.Driven = false;
+    }
+
+    private void Attach(Collider c, Rigidbody? home)
+    {
+        c.Home = home;
+        if (home is not null)
+        {
+            home.Colliders.Add(c);
+            home.ColliderSetChanged = true;
+            MarkDirty(home);
+            return;
+        }
+        var t = c.Transform;
+        var scale = t.LossyScale;
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Friction = Friction;
+        body.Restitution = Restitution;
+        var shape = new ColliderShape(c, c.CreateInner(scale), (c.Center * scale).ToJ(), JMatrix.Identity);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        c.Shape = shape;
+        c.OwnBody = body;
+        c.SyncedVersion = t.Version;
+        c.SyncedScale = scale;
+        c.StaticIndex = _static.Count;
+        _static.Add(c);
+    }
+
+    /// <summary>Friction given to every body (Jitter2 combines the two sides of a contact).</summary>
+    public float Friction { get; set; } = 0.6f;
+
+    /// <summary>Share of angular velocity a body loses each step, so tumbling cubes settle.</summary>
+    public float AngularDamping { get; set; } = 0.005f;
+
+    /// <summary>Bounciness given to every body.</summary>
+    public float Restitution { get; set; }
+
+    /// <summary>
+    /// Applies pending changes: colliders enabled, re-parented or resized, bodies whose colliders
+    /// changed. Runs before every step and every query; call it to make a query see transforms
+    /// moved since the last step.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        foreach (var c in _static)
+        {
+            var t = c.Transform;
+            if (t.Version == c.SyncedVersion) continue;
+            TeleportStatic(c);
+        }
+        foreach (var rb in _bodies)
+            if (rb.Transform.Version != rb.WrittenVersion) Teleport(rb);
+    }
+
+    private void TeleportStatic(Collider c)
+    {
+        var t = c.Transform;
+        var body = c.OwnBody!;
+        ResizeStatic(c, t.LossyScale);
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        if (c.Driven)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            c.Driven = false;
+        }
+        c.SyncedVersion = t.Version;
+    }
+
+    private static void ResizeStatic(Collider c, Vector3 scale)
+    {
+        if (scale == c.SyncedScale) return;
+        var shape = c.Shape!;
+        c.ResizeInner(shape.Inner, scale);
+        shape.Translation = (c.Center * scale).ToJ();
+        c.SyncedScale = scale;
+    }
+
+    private void Flush()
+    {
+        if (_dirtyColliders.Count > 0)
+        {
+            // Handlers below may mark more; walk by index.
+            for (int i = 0; i < _dirtyColliders.Count; i++)
+            {
+                var c = _dirtyColliders[i];
+                c.QueuedDirty = false;
+                if (c.World != this) continue;
+                var home = FindHome(c);
+                if (home != c.Home || (home is null && c.OwnBody is null))
+                {
+                    Detach(c);
+                    Attach(c, home);
+                }
+                else if (home is not null)
+                {
+                    home.ColliderSetChanged = true; // placement or size within the body changed
+                    MarkDirty(home);
+                }
+                else
+                {
+                    c.SyncedScale = new Vector3(float.NaN); // force a resize
+                    TeleportStatic(c);
+                }
+            }
+            _dirtyColliders.Clear();
+        }
+        if (_dirtyBodies.Count > 0)
+        {
+            for (int i = 0; i < _dirtyBodies.Count; i++)
+            {
+                var rb = _dirtyBodies[i];
+                rb.QueuedDirty = false;
+                if (rb.Body is not null) RebuildShapes(rb);
+            }
+            _dirtyBodies.Clear();
+        }
+    }
+
+    /// <summary>Rebuilds a body's shapes from its colliders' current placement, with its centre of mass at their volume centre.</summary>
+    private void RebuildShapes(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var inv = Quaternion.Conjugate(rot);
+        var cols = rb.Colliders;
+        _relScratch.Clear();
+        _rotScratch.Clear();
+        Vector3 weighted = Vector3.Zero;
+        float volume = 0f;
+        foreach (var c in cols)
+        {
+            var ct = c.Transform;
+            var rel = Vector3.Transform(ct.TransformPoint(c.Center) - pos, inv);
+            float v = c.Volume(ct.LossyScale);
+            weighted += rel * v;
+            volume += v;
+            _relScratch.Add(rel);
+            _rotScratch.Add(Quaternion.Normalize(inv * ct.Rotation));
+        }
+        var com = volume > 0f ? weighted / volume : Vector3.Zero;
+
+        bool reuse = !rb.ColliderSetChanged;
+        if (reuse)
+            foreach (var c in cols)
+                if (c.Shape is null) { reuse = false; break; }
+
+        if (reuse)
+        {
+            for (int i = 0; i < cols.Count; i++)
+            {
+                var c = cols[i];
+                c.ResizeInner(c.Shape!.Inner, c.Transform.LossyScale);
+                c.Shape.Translation = (_relScratch[i] - com).ToJ();
+                c.Shape.Transformation = JMatrix.CreateFromQuaternion(_rotScratch[i].ToJ());
+            }
+        }
+        else
+        {
+            body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            _shapeScratch.Clear();
+            for (int i = 0; i < cols.Count; i++)
+            {
+                var c = cols[i];
+                var shape = new ColliderShape(c, c.CreateInner(c.Transform.LossyScale), (_relScratch[i] - com).ToJ(),
+                    JMatrix.CreateFromQuaternion(_rotScratch[i].ToJ()));
+                c.Shape = shape;
+                _shapeScratch.Add(shape);
+            }
+            if (_shapeScratch.Count > 0) body.AddShapes(_shapeScratch, MassInertiaUpdateMode.Preserve);
+            _shapeScratch.Clear();
+        }
+        body.SetMassInertia(rb.Mass);
+        rb.ComOffset = com;
+        body.Position = (pos + Vector3.Transform(com, rot)).ToJ();
+        body.Orientation = rot.ToJ();
+        body.SetActivationState(true);
+        rb.WrittenVersion = t.Version;
+        rb.BuiltScale = t.LossyScale;
+        rb.ColliderSetChanged = false;
+    }
+
+    // ---------------------------------------------------------------- stepping
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds (the host calls it in every fixed step).</summary>
+    public void Step(float dt)
+    {
+        if (_disposed || dt <= 0f) return;
+        Flush();
+        DriveStatic(dt);
+        PrepareBodies(dt);
+        _pairCount = 0;
+        _pairOverflow.Clear();
+        _world.Step(dt, MultiThreaded);
+        FinishMoves();
+        WriteBack();
+        CollectPairs();
+        DeliverEntries();
+    }
+
+    private void DriveStatic(float dt)
+    {
+        float inv = 1f / dt;
+        foreach (var c in _static)
+        {
+            var t = c.Transform;
+            var body = c.OwnBody!;
+            int version = t.Version;
+            if (version == c.SyncedVersion)
+            {
+                if (c.Driven)
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                    c.Driven = false;
+                }
+                continue;
+            }
+            c.SyncedVersion = version;
+            ResizeStatic(c, t.LossyScale);
+            var target = t.Position;
+            var targetRot = t.Rotation;
+            var delta = target - body.Position.ToV();
+            if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+            {
+                c.SyncedVersion = int.MinValue;
+                TeleportStatic(c);
+                continue;
+            }
+            if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Kinematic;
+            body.Velocity = (delta * inv).ToJ();
+            body.AngularVelocity = (AngularStep(body.Orientation.ToQ(), targetRot) * inv).ToJ();
+            if (!body.IsActive) body.SetActivationState(true);
+            c.Driven = true;
+        }
+    }
+
+    /// <summary>The rotation vector (axis times angle, world frame) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
+    private static Vector3 AngularStep(Quaternion from, Quaternion to)
+    {
+        var d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (d.W < 0f) d = -d;
+        var axis = new Vector3(d.X, d.Y, d.Z);
+        float s = axis.Length();
+        if (s < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(s, d.W);
+        return axis * (angle / s);
+    }
+
+    private void PrepareBodies(float dt)
+    {
+        _moved.Clear();
+        float inv = 1f / dt;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (t.Version != rb.WrittenVersion)
+            {
+                // Moved, turned or scaled by game code: follow the transform.
+                if (t.LossyScale != rb.BuiltScale) RebuildShapes(rb);
+                else Teleport(rb);
+            }
+            bool dynamic = body.MotionType == MotionType.Dynamic;
+            if (dynamic)
+            {
+                var impulse = (rb.PendingForce + rb.PendingAcceleration * rb.Mass) * dt + rb.PendingImpulse + rb.PendingVelocityChange * rb.Mass;
+                if (impulse != Vector3.Zero) body.ApplyImpulse(impulse.ToJ());
+            }
+            rb.PendingForce = rb.PendingAcceleration = rb.PendingImpulse = rb.PendingVelocityChange = Vector3.Zero;
+            if (!rb.HasMove && !rb.HasRotate) continue;
+
+            var startPos = body.Position.ToV();
+            var startRot = body.Orientation.ToQ();
+            var endRot = rb.HasRotate ? rb.RotateTarget : startRot;
+            var origin = rb.HasMove ? rb.MoveTarget : startPos - Vector3.Transform(rb.ComOffset, startRot);
+            var endPos = origin + Vector3.Transform(rb.ComOffset, endRot);
+            rb.HasMove = rb.HasRotate = false;
+            rb.MoveStartPosition = startPos;
+            rb.MoveStartRotation = startRot;
+            rb.MoveEndPosition = endPos;
+            rb.MoveEndRotation = endRot;
+            rb.SavedVelocity = body.Velocity.ToV();
+            rb.SavedAngular = body.AngularVelocity.ToV();
+            rb.SetVelocity = (endPos - startPos) * inv;
+            rb.SetAngular = AngularStep(startRot, endRot) * inv;
+            body.Velocity = rb.SetVelocity.ToJ();
+            body.AngularVelocity = rb.SetAngular.ToJ();
+            body.SetActivationState(true);
+            _moved.Add(rb);
+        }
+    }
+
+    private void FinishMoves()
+    {
+        foreach (var rb in _moved)
+        {
+            var body = rb.Body;
+            if (body is null) continue;
+            // Keep what the step itself added (gravity, contacts) on top of the velocity before the move.
+            body.Velocity = (rb.SavedVelocity + body.Velocity.ToV() - rb.SetVelocity).ToJ();
+            body.AngularVelocity = (rb.SavedAngular + body.AngularVelocity.ToV() - rb.SetAngular).ToJ();
+            body.Position = rb.MoveEndPosition.ToJ();
+            body.Orientation = rb.MoveEndRotation.ToJ();
+            SweepTriggers(rb);
+        }
+    }
+
+    /// <summary>Records every collider that the trigger shapes of a moved body passed through during the step.</summary>
+    private void SweepTriggers(Rigidbody rb)
+    {
+        var dir = (rb.MoveEndPosition - rb.MoveStartPosition).ToJ();
+        if (dir.LengthSquared() < 1e-12f) return;
+        var start = rb.MoveStartPosition.ToJ();
+        var rot = rb.MoveStartRotation.ToJ();
+        foreach (var c in rb.Colliders)
+        {
+            if (!c.IsTrigger || c.Shape is null) continue;
+            _moveShape = c.Shape;
+            _world.DynamicTree.SweepCast(c.Shape, rot, start, dir, 1f, _moveSweepPre, _moveSweepPost,
+                out _, out _, out _, out _, out _);
+        }
+        _moveShape = null;
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (!body.IsActive || body.MotionType == MotionType.Static) continue;
+            var t = rb.Transform;
+            var rot = body.Orientation.ToQ();
+            t.Rotation = rot;
+            t.Position = body.Position.ToV() - Vector3.Transform(rb.ComOffset, rot);
+            rb.WrittenVersion = t.Version;
+        }
+    }
+
+    // ---------------------------------------------------------------- triggers
+
+    /// <summary>Called by the collision filter, possibly on worker threads.</summary>
+    internal void RecordPair(ColliderShape a, ColliderShape b)
+    {
+        int i = Interlocked.Increment(ref _pairCount) - 1;
+        var buffer = _pairBuffer;
+        if (i < buffer.Length)
+        {
+            buffer[i] = (a, b);
+            return;
+        }
+        lock (_pairOverflow) _pairOverflow.Add((a, b));
+    }
+
+    private static JRigidBody? JitterBodyOf(Collider c) => c.Home?.Body ?? c.OwnBody;
+
+    private void AddTouching(Collider a, Collider b)
+    {
+        if (a.World != this || b.World != this) return;
+        if (a.Id > b.Id) (a, b) = (b, a);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        _touchingNext[key] = (a, b);
+    }
+
+    private void CollectPairs()
+    {
+        _touchingNext.Clear();
+        int n = Math.Min(_pairCount, _pairBuffer.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var (a, b) = _pairBuffer[i];
+            _pairBuffer[i] = default;
+            AddTouching(a.Owner, b.Owner);
+        }
+        foreach (var (a, b) in _pairOverflow) AddTouching(a.Owner, b.Owner);
+        if (_pairCount > _pairBuffer.Length) Array.Resize(ref _pairBuffer, Math.Max(_pairCount, _pairBuffer.Length * 2));
+        _pairOverflow.Clear();
+
+        // A pair between two resting bodies is not tested by the step; it still touches.
+        foreach (var (key, pair) in _touching)
+        {
+            if (_touchingNext.ContainsKey(key)) continue;
+            if (pair.a.World != this || pair.b.World != this) continue;
+            var ja = JitterBodyOf(pair.a);
+            var jb = JitterBodyOf(pair.b);
+            if (ja is null || jb is null || ja.IsActive || jb.IsActive) continue;
+            _touchingNext[key] = pair;
+        }
+
+        _entered.Clear();
+        foreach (var (key, pair) in _touchingNext)
+            if (!_touching.ContainsKey(key)) _entered.Add((key, pair.a, pair.b));
+        (_touching, _touchingNext) = (_touchingNext, _touching);
+        if (_entered.Count > 1) _entered.Sort(static (x, y) => x.key.CompareTo(y.key));
+    }
+
+    private void DeliverEntries()
+    {
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            var (_, a, b) = _entered[i];
+            if (a.World != this || b.World != this) continue;
+            Deliver(a, b);
+            if (a.World != this || b.World != this) continue;
+            Deliver(b, a);
+        }
+        _entered.Clear();
+    }
+
+    private void Deliver(Collider self, Collider other)
+    {
+        var obj = self.SceneObject;
+        Send(obj, other);
+        var home = self.Home;
+        if (home is not null && home.IsAttached && home.SceneObject != obj) Send(home.SceneObject, other);
+    }
+
+    private void Send(SceneObject obj, Collider other)
+    {
+        if (obj.IsDestroyed) return;
+        var list = obj.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (comp.IsDestroyed || !TriggerHooks.Overrides(comp.GetType())) continue;
+            if (!_host.CatchExceptions)
+            {
+                comp.OnTriggerEnter(other);
+                continue;
+            }
+            try
+            {
+                comp.OnTriggerEnter(other);
+            }
+            catch (Exception ex)
+            {
+                _host.ReportException(ex, comp, "OnTriggerEnter");
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>The nearest collider (triggers included) on the ray within <paramref name="maxDistance"/>, on a layer of <paramref name="layerMask"/>.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        hit = default;
+        if (ray.Direction == Vector3.Zero || !(maxDistance > 0f)) return false;
+        Flush();
+        _queryMask = layerMask;
+        var origin = ray.Origin.ToJ();
+        var dir = ray.Direction.ToJ();
+        bool found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(origin, dir, _rayPre, null, out var proxy, out var normal, out float lambda)
+            : _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
+        if (!found || proxy is not ColliderShape s) return false;
+        hit = new RaycastHit(s.Owner, ray.GetPoint(lambda), normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider (triggers included) that a sphere of <paramref name="radius"/> touches when
+    /// swept along the ray, nearest first, into <paramref name="results"/> (cleared first).
+    /// Returns the number of hits.
+    /// </summary>
+    public int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (ray.Direction == Vector3.Zero || !(maxDistance > 0f)) return 0;
+        Flush();
+        _queryMask = layerMask;
+        _queryResults = results;
+        var origin = ray.Origin.ToJ();
+        var dir = ray.Direction.ToJ();
+        float r = MathF.Max(radius, Collider.MinExtent);
+        if (float.IsPositiveInfinity(maxDistance))
+            _world.DynamicTree.SweepCastSphere(r, origin, dir, _sweepQueryPre, _sweepQueryPost, out _, out _, out _, out _, out _);
+        else
+            _world.DynamicTree.SweepCastSphere(r, origin, dir, maxDistance, _sweepQueryPre, _sweepQueryPost, out _, out _, out _, out _, out _);
+        _queryResults = null;
+        if (results.Count > 1) results.Sort(_byDistance);
+        return results.Count;
+    }
+
+    /// <summary>As <see cref="SphereCastAll(Ray, float, List{RaycastHit}, float, int)"/>, into a new array.</summary>
+    public RaycastHit[] SphereCastAll(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        SphereCastAll(ray, radius, _scratchHits, maxDistance, layerMask);
+        var array = _scratchHits.ToArray();
+        _scratchHits.Clear();
+        return array;
+    }
+
+    internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+}
