@@ -1,0 +1,6 @@
+using Shatterbots.Engine.Interface;
+
+/// <summary>An input panel event carrying bool.</summary>
+public class OnMouseDownUpEvent : UiEvent<bool>
+{
+}

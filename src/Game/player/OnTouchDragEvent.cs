@@ -1,0 +1,7 @@
+using System.Numerics;
+using Shatterbots.Engine.Interface;
+
+/// <summary>An input panel event carrying Vector2.</summary>
+public class OnTouchDragEvent : UiEvent<Vector2>
+{
+}

@@ -1,0 +1,260 @@
+// The player: the gun mount on the platform, the current gun, and the crosshair on the interface.
+// A drag moves the crosshair by the finger's movement; touching and lifting press and release the
+// current gun while the mount turns towards the point under the crosshair.
+using System.Collections;
+using System.Numerics;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Input;
+using Shatterbots.Engine.Interface;
+using Shatterbots.Engine.Tweens;
+
+/// <summary>Scene singleton of the player.</summary>
+public partial class Shooter : MonoSingleton<Shooter>
+{
+    private List<Image> crosshairParts = [];
+    private Color minAccuracyColor = Color.Red;
+    private Color maxAccuracyColor = Color.Green;
+    public RectTransform? crosshair;
+    public RectTransform? crosshairPositionHolder;
+    private Vector2 crosshairMinSize = new(96f, 96f);
+    private Vector2 crosshairMaxSize = new(192f, 192f);
+    private float crosshairSpeed = 1f;
+    private Vector2 crosshairLimits;
+    private Vector2 crosshairSize;
+    public List<BaseGun> guns = [];
+    public BaseGun? currentGun;
+    public int gunIndex;
+    public Transform? rotateTransform;
+    public Transform? parentTransform;
+    public Transform? robotLookTransform;
+    public Image? attackImpactImage;
+    public float attackImpactDuration = 0.3f;
+    public float attackImpact = 0.3f;
+    public Ease attackImpactEase = Ease.InOutSine;
+    public Vector3 hitPosition;
+    public float progress;
+    public float tempSpeed;
+    private WaitForFixedStep? waitForPhysics;
+    private bool useCrosshair;
+
+    public bool UseCrosshair
+    {
+        get => useCrosshair;
+        set
+        {
+            if (crosshair is not null) crosshair.SceneObject.SetActive(value);
+            useCrosshair = value;
+        }
+    }
+
+    /// <summary>The screen point in pixels that every aiming ray starts from.</summary>
+    public Vector3 CrossHairPosition
+    {
+        get
+        {
+            if (useCrosshair)
+            {
+                var p = crosshairPositionHolder!.ScreenPosition;
+                return new Vector3(p.X, p.Y, 0f);
+            }
+            var pointer = InputQueue.For(Host).PointerPosition;
+            return new Vector3(pointer.X, pointer.Y, 0f);
+        }
+    }
+
+    public override void Start()
+    {
+        FindCrossHairLimits();
+        SetInitialCrosshairPosition();
+        ChangeCrosshairSize(0f);
+        ChangeGun(gunIndex);
+        waitForPhysics = new WaitForFixedStep();
+    }
+
+    // ---- crosshair ----
+
+    private void FindCrossHairLimits()
+    {
+        if (crosshair is null) return;
+        var size = crosshair.Size;
+        crosshairSize = new Vector2(size.X * 0.5f, size.Y * 0.5f);
+        MeasureCanvas();
+    }
+
+    // The canvas bounds, kept with the screen size they were taken at: a window resized during play
+    // re-measures them (see OnDrag), so the crosshair can never be left outside a smaller canvas.
+    private void MeasureCanvas()
+    {
+        var canvas = FindFirstObjectOfType<Canvas>();
+        if (canvas is null) return;
+        var size = canvas.RectTransform.Size;
+        crosshairLimits = new Vector2(size.X - crosshairSize.X, size.Y - crosshairSize.Y);
+        measuredScreen = (Host.Screen.Width, Host.Screen.Height);
+    }
+
+    private (int Width, int Height) measuredScreen;
+
+    private void SetInitialCrosshairPosition()
+    {
+        if (crosshair is null) return;
+        crosshair.AnchoredPosition = new Vector2(crosshairLimits.X * 0.5f, crosshairLimits.Y * 0.5f);
+    }
+
+    /// <summary>Shows an accuracy on the crosshair: larger and redder as it worsens.</summary>
+    public void ChangeCrosshairSize(float accuracy)
+    {
+        float a = Math.Clamp(accuracy, 0f, 1f);
+        if (crosshair is not null) crosshair.SizeDelta = crosshairMinSize + (crosshairMaxSize - crosshairMinSize) * a;
+        var color = new Color(
+            maxAccuracyColor.R + (minAccuracyColor.R - maxAccuracyColor.R) * a,
+            maxAccuracyColor.G + (minAccuracyColor.G - maxAccuracyColor.G) * a,
+            maxAccuracyColor.B + (minAccuracyColor.B - maxAccuracyColor.B) * a,
+            maxAccuracyColor.A + (minAccuracyColor.A - maxAccuracyColor.A) * a);
+        for (int i = 0; i < crosshairParts.Count; i++) crosshairParts[i].Color = color;
+    }
+
+    private void OnDrag(Vector2 drag)
+    {
+        if (crosshair is null) return;
+        if (measuredScreen != (Host.Screen.Width, Host.Screen.Height)) MeasureCanvas();
+        var p = crosshair.AnchoredPosition + drag * crosshairSpeed;
+        p.X = p.X.Clamp(new Vector2(crosshairSize.X, crosshairLimits.X));
+        p.Y = p.Y.Clamp(new Vector2(crosshairSize.Y, crosshairLimits.Y));
+        crosshair.AnchoredPosition = p;
+    }
+
+    // ---- hits taken ----
+
+    /// <summary>A robot's attack landed: a light pulse and a flash of the full-screen image.</summary>
+    public void ReceiveAttack()
+    {
+        this.TapticLight();
+        var image = attackImpactImage;
+        if (!image.IsAlive()) return;
+        // A new attack restarts the rise from the opacity reached; the killed rise never starts its fall.
+        Tween.Kill(image!, complete: false);
+        Tween.Fade(image!, attackImpact, attackImpactDuration)
+            .SetEase(attackImpactEase)
+            .OnComplete(() => Tween.Fade(image!, 0f, attackImpactDuration).SetEase(attackImpactEase));
+    }
+
+    // ---- guns and touch handling ----
+
+    /// <summary>Play starts on a platform.</summary>
+    public void Initialize()
+    {
+        currentGun?.Initialize();
+        if (useCrosshair && crosshair is not null) crosshair.Show();
+        ResetCrosshair();
+        SubscribeToInputEvents();
+    }
+
+    /// <summary>Play stops; a touch in progress ends its following and firing.</summary>
+    public void Stop()
+    {
+        UnSubscribeFromInputEvents();
+        currentGun?.StopGun();
+        StopRoutine("RotateRoutine");
+        if (useCrosshair && crosshair is not null) crosshair.Hide();
+    }
+
+    /// <summary>Smallest size, steady colour, starting position, gun mount turned back to rest.</summary>
+    public void ResetCrosshair()
+    {
+        if (crosshair is not null) crosshair.SizeDelta = crosshairMinSize;
+        for (int i = 0; i < crosshairParts.Count; i++) crosshairParts[i].Color = maxAccuracyColor;
+        SetInitialCrosshairPosition();
+        if (rotateTransform is not null) Tween.Rotate(rotateTransform, Quaternion.Identity, 0.25f);
+    }
+
+    /// <summary>Makes the gun at <paramref name="index"/> (clamped into the list) current and marks its button.</summary>
+    public void ChangeGun(int index)
+    {
+        UIManager.Instance.ChangeButtonColor(index);
+        if (guns.Count == 0) return;
+        gunIndex = Math.Clamp(index, 0, guns.Count - 1);
+        PrepareCurrentGun();
+    }
+
+    private void PrepareCurrentGun()
+    {
+        currentGun = guns[gunIndex];
+        currentGun.canFire = true;
+        for (int i = 0; i < guns.Count; i++)
+        {
+            if (guns[i] == currentGun) guns[i].Enable();
+            else guns[i].Disable();
+        }
+    }
+
+    public void SubscribeToInputEvents()
+    {
+        var panel = InputPanel.Instance;
+        panel.onPointerDown?.AddListener(onDragStart);
+        panel.onDrag?.AddListener(onDrag);
+        panel.onPointerUp?.AddListener(onDragEnd);
+        panel.Enable();
+    }
+
+    public void UnSubscribeFromInputEvents()
+    {
+        var panel = InputPanel.Instance;
+        panel.Disable();
+        panel.onPointerDown?.RemoveListener(onDragStart);
+        panel.onDrag?.RemoveListener(onDrag);
+        panel.onPointerUp?.RemoveListener(onDragEnd);
+    }
+
+    // The handlers as delegates made once, so subscribing allocates nothing and removal finds them.
+    private readonly Action<Vector2> onDragStart;
+    private readonly Action<Vector2> onDrag;
+    private readonly Action<Vector2> onDragEnd;
+
+    public Shooter()
+    {
+        onDragStart = OnDragStart;
+        onDrag = OnDrag;
+        onDragEnd = OnDragEnd;
+    }
+
+    private void OnDragStart(Vector2 drag)
+    {
+        if (currentGun is null) return;
+        // A press that arrives while the last one is still following (a second finger) restarts the follow once.
+        StopRoutine("RotateRoutine");
+        StartRoutine("RotateRoutine");
+        currentGun.OnPressed();
+        currentGun.StartAccuracyHeal();
+    }
+
+    private void OnDragEnd(Vector2 drag)
+    {
+        if (currentGun is null) return;
+        currentGun.ResetAccuracy();
+        currentGun.OnReleased();
+        StopRoutine("RotateRoutine");
+    }
+
+    private IEnumerator RotateRoutine()
+    {
+        while (true)
+        {
+            LookAtCrossHair();
+            yield return null;
+        }
+    }
+
+    private void LookAtCrossHair()
+    {
+        if (rotateTransform is null) return;
+        Tween.Kill(rotateTransform, complete: false);
+        var camera = Manager.Instance.gameCamera;
+        if (!camera.IsAlive() || currentGun?.bulletSpawnTransform is not { } muzzle) return;
+        var ray = camera!.ScreenPointToRay(CrossHairPosition);
+        if (!BaseGun.TryCastAim(ray, out var point)) return;
+        hitPosition = point;
+        var direction = hitPosition - muzzle.Position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        rotateTransform.Rotation = Rotations.LookRotation(direction, Vector3.UnitY);
+    }
+}
