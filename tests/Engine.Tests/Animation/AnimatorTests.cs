@@ -87,6 +87,21 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void RelativeTracksOnOneBoneCompose()
+    {
+        var rig = new Rig().With(AnimationClip.Create("Lean", 1f)
+            .Offset("Body", (0f, new Vector3(0, 2, 0)))
+            .Offset("Body", (0f, new Vector3(1, 0, 0)))
+            .Turn("Body", (0f, new Vector3(0, 30, 0)))
+            .Turn("Body", (0f, new Vector3(0, 15, 0)))
+            .Build());
+        rig.Animator.Play("Lean");
+        rig.Host.Tick(Frame);
+        Assert.Equal(new Vector3(1, 3, 0), rig.Body.LocalPosition);
+        Assert.Equal(45f, rig.Body.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void CrossFadeBlendsOverAFractionOfTheTargetClip()
     {
         var rig = new Rig().With(Hold("A", 0f)).With(Hold("B", 10f, length: 2f));
