@@ -102,6 +102,9 @@ public static class Tween
         return manager.Add(new ValueTweener<T>(manager, target, getter, setter, end, duration, lerp));
     }
 
+    /// <summary>An empty sequence on the current host: place tweens and callbacks in it, then let it play.</summary>
+    public static Sequence Sequence() => TweenManager.Current.Add(new Sequence(TweenManager.Current));
+
     // ---- stopping and settings ----
 
     /// <summary>Stops every tween of <paramref name="target"/> on the current host; see <see cref="TweenManager.Kill"/>.</summary>

@@ -8,6 +8,7 @@ public sealed class TweenManager
     private readonly GameHost _host;
     private readonly List<Tweener> _tweens;
     private bool _advancing;
+    private int _sequences;
 
     /// <summary>Capacity of new managers: the tween list is sized for this many before it must grow.</summary>
     public const int DefaultTweenCapacity = 200;
@@ -41,7 +42,7 @@ public sealed class TweenManager
         get
         {
             int n = 0;
-            foreach (var t in _tweens) if (t.IsActive) n++;
+            foreach (var t in _tweens) if (t.IsActive && t.Owner is null) n++;
             return n;
         }
     }
@@ -56,20 +57,34 @@ public sealed class TweenManager
 
     internal T Add<T>(T tween) where T : Tweener
     {
-        if (_tweens.Count >= TweenCapacity)
+        if (tween is Sequence)
         {
-            if (!_advancing) Compact();
-            if (_tweens.Count >= TweenCapacity)
+            if (CountSequences() >= SequenceCapacity)
             {
-                int grown = TweenCapacity * 2;
-                _host.Log.Warning($"Tween capacity of {TweenCapacity} exceeded; growing it to {grown}");
-                TweenCapacity = grown;
-                _tweens.Capacity = grown;
+                int grown = SequenceCapacity * 2;
+                Warn($"Sequence capacity of {SequenceCapacity} exceeded; growing it to {grown}");
+                SequenceCapacity = grown;
             }
         }
+        else if (_tweens.Count - CountSequences() >= TweenCapacity)
+        {
+            if (!_advancing) Compact();
+            if (_tweens.Count - CountSequences() >= TweenCapacity)
+            {
+                int grown = TweenCapacity * 2;
+                Warn($"Tween capacity of {TweenCapacity} exceeded; growing it to {grown}");
+                TweenCapacity = grown;
+                if (_tweens.Capacity < grown + SequenceCapacity) _tweens.Capacity = grown + SequenceCapacity;
+            }
+        }
+        if (tween is Sequence) _sequences++;
         _tweens.Add(tween);
         return tween;
     }
+
+    private int CountSequences() => _sequences;
+
+    internal void Warn(string message) => _host.Log.Warning(message);
 
     /// <summary>
     /// Stops every active tween whose target is <paramref name="target"/> (by identity). With
@@ -84,7 +99,7 @@ public sealed class TweenManager
         for (int i = 0; i < count; i++)
         {
             var t = _tweens[i];
-            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
+            if (!t.IsActive || t.Owner is not null || !ReferenceEquals(t.Target, target)) continue;
             t.Kill(complete);
             n++;
         }
@@ -94,7 +109,9 @@ public sealed class TweenManager
     /// <summary>Stops every tween (none completes).</summary>
     public void KillAll()
     {
-        foreach (var t in _tweens) t.Kill();
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+            if (_tweens[i].Owner is null) _tweens[i].Kill();
     }
 
     /// <summary>Number of active tweens on <paramref name="target"/>.</summary>
@@ -102,7 +119,7 @@ public sealed class TweenManager
     {
         int n = 0;
         foreach (var t in _tweens)
-            if (t.IsActive && ReferenceEquals(t.Target, target)) n++;
+            if (t.IsActive && t.Owner is null && ReferenceEquals(t.Target, target)) n++;
         return n;
     }
 
@@ -117,7 +134,7 @@ public sealed class TweenManager
             for (int i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (!t.IsActive) continue;
+                if (!t.IsActive || t.Owner is not null) continue;
                 if (!_host.CatchExceptions)
                 {
                     t.Advance(scaledDt, unscaledDt);
@@ -138,5 +155,20 @@ public sealed class TweenManager
         Compact();
     }
 
-    private void Compact() => _tweens.RemoveAll(static t => !t.IsActive);
+    /// <summary>Drops ended tweens and those a sequence now plays.</summary>
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _tweens.Count; r++)
+        {
+            var t = _tweens[r];
+            if (t.IsActive && t.Owner is null)
+            {
+                _tweens[w++] = t;
+                continue;
+            }
+            if (t is Sequence) _sequences--;
+        }
+        _tweens.RemoveRange(w, _tweens.Count - w);
+    }
 }

@@ -26,11 +26,20 @@ public abstract class Tweener : IWaitCondition
 
     internal TweenManager Manager { get; }
 
+    /// <summary>The sequence that plays this tween, which then no longer runs on its own.</summary>
+    internal Sequence? Owner { get; set; }
+
+    /// <summary>Seconds from the start (delay included) to the end of the last pass; endless loops count once.</summary>
+    internal double TotalLength => Delay + (double)Duration * Math.Max(1, Loops);
+
     /// <summary>The identity key under which <see cref="TweenManager.Kill"/> finds this tween.</summary>
     public object? Target { get; private set; }
 
     /// <summary>Seconds of one pass.</summary>
-    public float Duration { get; }
+    public float Duration { get; private protected set; }
+
+    /// <summary>Seconds waited before the tween begins.</summary>
+    public float Delay { get; private set; }
 
     public Ease Ease { get; private set; }
 
@@ -67,6 +76,7 @@ public abstract class Tweener : IWaitCondition
     /// <summary>Plays <paramref name="loops"/> passes (-1: endlessly) of the given kind.</summary>
     public Tweener SetLoops(int loops, LoopType loopType = LoopType.Restart)
     {
+        if (Owner is not null) throw new InvalidOperationException("a tween inside a sequence plays as the sequence places it; set its loops before adding it");
         Loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
         LoopType = loopType;
         return this;
@@ -75,7 +85,7 @@ public abstract class Tweener : IWaitCondition
     /// <summary>Waits this many seconds before the tween reads its start value and begins.</summary>
     public Tweener SetDelay(float seconds)
     {
-        _delayLeft = seconds > 0f ? seconds : 0f;
+        Delay = _delayLeft = seconds > 0f && float.IsFinite(seconds) ? seconds : 0f;
         return this;
     }
 
@@ -123,7 +133,11 @@ public abstract class Tweener : IWaitCondition
     {
         if (!IsActive) return;
         if (complete && Loops >= 0 && !TargetGone()) Finish();
-        else IsActive = false;
+        else
+        {
+            IsActive = false;
+            (this as Sequence)?.EndChildren(false);
+        }
     }
 
     /// <summary>Jumps to the end value and completes now (same as <c>Kill(true)</c>).</summary>
@@ -142,7 +156,7 @@ public abstract class Tweener : IWaitCondition
         if (!IsActive) return;
         if (TargetGone())
         {
-            IsActive = false;
+            Kill();
             return;
         }
         float dt = IgnoreTimeScale ? unscaledDt : scaledDt;
@@ -179,6 +193,63 @@ public abstract class Tweener : IWaitCondition
         _onUpdate?.Invoke();
     }
 
+    // ---- played by a sequence ----
+
+    private bool _nestedAtEnd;
+    private bool _nestedAtStart = true;
+
+    /// <summary>Shows the state at <paramref name="local"/> seconds from this tween's start in its sequence.</summary>
+    internal void Goto(double local)
+    {
+        if (!IsActive) return;
+        if (TargetGone())
+        {
+            IsActive = false;
+            return;
+        }
+        double t = local - Delay;
+        if (t <= 0d)
+        {
+            // Rewound before its start (a restarting sequence): back to the start value, once.
+            _nestedAtEnd = false;
+            if (!_started || _nestedAtStart) return;
+            _nestedAtStart = true;
+            _elapsed = 0d;
+            Apply(0f);
+            _onUpdate?.Invoke();
+            return;
+        }
+        EnsureStarted();
+        _nestedAtStart = false;
+        int loops = Math.Max(1, Loops);
+        double total = (double)Duration * loops;
+        if (Duration <= 0f || t >= total - 1e-6)
+        {
+            if (_nestedAtEnd) return;
+            _nestedAtEnd = true;
+            _elapsed = total;
+            Apply(LoopType == LoopType.Yoyo && loops % 2 == 0 ? 0f : 1f);
+            _onUpdate?.Invoke();
+            _onComplete?.Invoke();
+            return;
+        }
+        _nestedAtEnd = false;
+        _elapsed = t;
+        long pass = (long)(t / Duration);
+        float f = (float)((t - pass * (double)Duration) / Duration);
+        if (LoopType == LoopType.Yoyo && (pass & 1) == 1) f = 1f - f;
+        Apply(Easing.Evaluate(Ease, f));
+        _onUpdate?.Invoke();
+    }
+
+    /// <summary>The sequence has ended: the tween ends with it.</summary>
+    internal void EndNested(bool complete)
+    {
+        if (!IsActive) return;
+        IsActive = false;
+        IsComplete = complete;
+    }
+
     private void EnsureStarted()
     {
         if (_started) return;
@@ -195,6 +266,7 @@ public abstract class Tweener : IWaitCondition
         if (Duration > 0f && Loops > 0) _elapsed = (double)Duration * Loops;
         IsActive = false;
         IsComplete = true;
+        (this as Sequence)?.EndChildren(true);
         _onUpdate?.Invoke();
         _onComplete?.Invoke();
     }
