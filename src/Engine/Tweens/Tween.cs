@@ -20,18 +20,15 @@ public static class Tween
 
     /// <summary>Moves the transform's world position to <paramref name="end"/>.</summary>
     public static Tweener Move(Transform transform, Vector3 end, float duration)
-        => TweenManager.For(transform.Host).Add(new ValueTweener<Vector3>(TweenManager.For(transform.Host), transform,
-            () => transform.Position, v => transform.Position = v, end, duration, LerpVector));
+        => On(transform, () => transform.Position, v => transform.Position = v, end, duration, LerpVector);
 
     /// <summary>Moves the transform's local position to <paramref name="end"/>.</summary>
     public static Tweener MoveLocal(Transform transform, Vector3 end, float duration)
-        => TweenManager.For(transform.Host).Add(new ValueTweener<Vector3>(TweenManager.For(transform.Host), transform,
-            () => transform.LocalPosition, v => transform.LocalPosition = v, end, duration, LerpVector));
+        => On(transform, () => transform.LocalPosition, v => transform.LocalPosition = v, end, duration, LerpVector);
 
     /// <summary>Turns the transform's world rotation to <paramref name="end"/> the shortest way (never more than half a turn).</summary>
     public static Tweener Rotate(Transform transform, Quaternion end, float duration)
-        => TweenManager.For(transform.Host).Add(new ValueTweener<Quaternion>(TweenManager.For(transform.Host), transform,
-            () => transform.Rotation, q => transform.Rotation = q, Quaternion.Normalize(end), duration, SlerpRotation));
+        => On(transform, () => transform.Rotation, q => transform.Rotation = q, Quaternion.Normalize(end), duration, SlerpRotation);
 
     /// <summary>Turns the transform's world rotation to the Euler angles <paramref name="endEuler"/> (degrees) the shortest way.</summary>
     public static Tweener Rotate(Transform transform, Vector3 endEuler, float duration)
@@ -42,8 +39,7 @@ public static class Tween
         => Scale(transform, new Vector3(end), duration);
 
     public static Tweener Scale(Transform transform, Vector3 end, float duration)
-        => TweenManager.For(transform.Host).Add(new ValueTweener<Vector3>(TweenManager.For(transform.Host), transform,
-            () => transform.LocalScale, v => transform.LocalScale = v, end, duration, LerpVector));
+        => On(transform, () => transform.LocalScale, v => transform.LocalScale = v, end, duration, LerpVector);
 
     // ---- materials and interface images ----
 
@@ -95,6 +91,12 @@ public static class Tween
     /// <summary>An integer count from <paramref name="start"/> to <paramref name="end"/>, handed to <paramref name="setter"/> each frame.</summary>
     public static Tweener Int(object? target, int start, int end, Action<int> setter, float duration)
         => Make(target, () => start, setter, end, duration, LerpInt);
+
+    private static Tweener On<T>(Transform transform, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        var manager = TweenManager.For(transform.Host);
+        return manager.Add(new ValueTweener<T>(manager, transform, getter, setter, end, duration, lerp));
+    }
 
     private static Tweener Make<T>(object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {

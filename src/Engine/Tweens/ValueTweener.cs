@@ -8,9 +8,6 @@ internal sealed class ValueTweener<T>(
 {
     private T _start = default!;
 
-    public T StartValue => _start;
-    public T EndValue => end;
-
     private protected override void Begin() => _start = getter();
 
     private protected override void Apply(float factor) => setter(lerp(_start, end, factor));
