@@ -3,6 +3,7 @@
 // directly, and gives loose physics bodies the game's random stagger push.
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Tweens;
 
@@ -35,6 +36,23 @@ public class Manager : MonoSingleton<Manager>
         Time.TargetFrameRate = 60;
         Tween.SetCapacity(10000, 10000);
         waitForOneSecond = new WaitForSeconds(1f);
+    }
+
+    /// <summary>
+    /// Pushes <paramref name="rb"/> about from <paramref name="position"/>: along each axis the
+    /// direction away from the point, times the stagger force, a random factor of either sign and
+    /// <paramref name="strength"/>, as a continuous force.
+    /// </summary>
+    public void GiveForce(Rigidbody rb, Vector3 position, float strength)
+    {
+        var d = MathUtil.SafeNormalize(rb.Position - position);
+        float rx = Random.Range(-staggerRandomizer.X, staggerRandomizer.X);
+        float ry = Random.Range(-staggerRandomizer.Y, staggerRandomizer.Y);
+        float rz = Random.Range(-staggerRandomizer.Z, staggerRandomizer.Z);
+        rb.AddForce(new Vector3(
+            staggerForce.X * d.X * rx * strength,
+            staggerForce.Y * d.Y * ry * strength,
+            staggerForce.Z * d.Z * rz * strength));
     }
 
     public override void Start()

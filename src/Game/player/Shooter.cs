@@ -11,16 +11,33 @@ using Shatterbots.Engine.Tweens;
 /// <summary>Scene singleton of the player.</summary>
 public partial class Shooter : MonoSingleton<Shooter>
 {
-    private List<Image> crosshairParts = [];
-    private Color minAccuracyColor = Color.Red;
-    private Color maxAccuracyColor = Color.Green;
+    // Fields the scene sets are public; the crosshair's bounds are measured before the first frame.
+    /// <summary>The images whose colour shows the accuracy.</summary>
+    public List<Image> crosshairParts = [];
+
+    /// <summary>Colour at accuracy 1, the least accurate.</summary>
+    public Color minAccuracyColor = Color.Red;
+
+    /// <summary>Colour at accuracy 0, the most accurate.</summary>
+    public Color maxAccuracyColor = Color.Green;
+
+    /// <summary>The crosshair, anchored at the canvas's lower-left corner with its pivot at its centre.</summary>
     public RectTransform? crosshair;
+
+    /// <summary>The point of the crosshair that aiming uses.</summary>
     public RectTransform? crosshairPositionHolder;
-    private Vector2 crosshairMinSize = new(96f, 96f);
-    private Vector2 crosshairMaxSize = new(192f, 192f);
-    private float crosshairSpeed = 1f;
-    private Vector2 crosshairLimits;
-    private Vector2 crosshairSize;
+
+    public Vector2 crosshairMinSize = new(96f, 96f);
+    public Vector2 crosshairMaxSize = new(192f, 192f);
+
+    /// <summary>Factor from drag movement to crosshair movement.</summary>
+    public float crosshairSpeed = 1f;
+
+    /// <summary>Upper bounds of the crosshair's anchored position.</summary>
+    internal Vector2 crosshairLimits;
+
+    /// <summary>Half the crosshair's starting size: the lower bounds of its anchored position.</summary>
+    internal Vector2 crosshairSize;
     public List<BaseGun> guns = [];
     public BaseGun? currentGun;
     public int gunIndex;
@@ -35,7 +52,9 @@ public partial class Shooter : MonoSingleton<Shooter>
     public float progress;
     public float tempSpeed;
     private WaitForFixedStep? waitForPhysics;
-    private bool useCrosshair;
+
+    /// <summary>Aim with the crosshair (true) or with the finger's own screen position (false).</summary>
+    public bool useCrosshair;
 
     public bool UseCrosshair
     {

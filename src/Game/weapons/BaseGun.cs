@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
+using Shatterbots.Engine.Physics;
 
 /// <summary>Base of the player's guns; the shooter keeps one of them active and forwards the touch to it.</summary>
 public abstract class BaseGun : Component
@@ -146,6 +147,11 @@ public abstract class BaseGun : Component
     /// <summary>The nearest collider point on the default ray layers along an aiming ray, with no distance limit.</summary>
     internal static bool TryCastAim(Ray ray, out Vector3 point)
     {
+        if (Physics.Raycast(ray, out var hit))
+        {
+            point = hit.Point;
+            return true;
+        }
         point = Vector3.Zero;
         return false;
     }

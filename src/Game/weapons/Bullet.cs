@@ -2,24 +2,34 @@
 // step, with a speed that follows a curve over its time in flight, growing as it goes. A contact
 // hits the piece it touched, then the bullet becomes a loose cube that tumbles, settles and goes.
 using System.Collections;
+using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
+using Shatterbots.Engine.Physics;
 
 /// <summary>A bullet in flight; base of the energy ball and the rocket.</summary>
 public class Bullet : Component
 {
+    /// <summary>Layer of spent bullets.</summary>
+    public const int SpentLayer = 10;
+
     /// <summary>Growth of the uniform scale per physics step.</summary>
     public float scaleStep = 0.001f;
 
     /// <summary>Largest uniform scale that growth reaches.</summary>
     public float targetScale = 1f;
 
+    protected Rigidbody? physicBody;
+
+    /// <summary>A trigger volume in flight, solid after impact.</summary>
+    protected Collider? bulletCollider;
+
     /// <summary>Current speed in world units per physics step.</summary>
     public float speed = 1f;
 
     protected WaitForFixedStep? waitForPhysic;
 
-    /// <summary>Maps the time in flight to a blend factor between the two speeds.</summary>
+    /// <summary>Maps the time in flight in seconds to a blend factor between the two speeds.</summary>
     public AnimationCurve? speedChangeCurve;
 
     public float minSpeed = 1f;
@@ -28,14 +38,65 @@ public class Bullet : Component
     public override void Awake()
     {
         waitForPhysic = new WaitForFixedStep();
+        bulletCollider = GetComponent<Collider>();
+        physicBody = GetComponent<Rigidbody>();
         StartRoutine("MoveRoutine");
         StartRoutine("DestroyRoutine");
         this.TapticMedium();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (CompareTag("Fallen")) return;
+        if (other.CompareTag("Piece")) other.GetComponent<Piece>()?.OnHit(Transform.Position);
+        // The push comes from what was touched, whether a piece, a wall or the floor.
+        TurnToCube(other.Transform.Position);
+    }
+
+    /// <summary>Ends the flight: a solid loose cube under gravity, pushed away from <paramref name="position"/>.</summary>
+    public virtual void TurnToCube(Vector3 position)
+    {
+        SceneObject.Layer = SpentLayer;
+        if (bulletCollider.IsAlive()) bulletCollider!.IsTrigger = false;
+        if (physicBody.IsAlive()) physicBody!.UseGravity = true;
+        StopRoutine("MoveRoutine");
+        StopRoutine("DestroyRoutine");
+        StartRoutine("DisablePhysicsRoutine");
+        Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        if (physicBody.IsAlive()) Manager.Instance.GiveForce(physicBody!, position, 10f);
+    }
+
+    protected virtual IEnumerator MoveRoutine()
+    {
+        if (bulletCollider.IsAlive()) bulletCollider!.Enabled = true;
+        float inAirTime = 0f;
+        while (physicBody.IsAlive())
+        {
+            inAirTime += Time.DeltaTime;
+            float t = speedChangeCurve is null ? 0f : Math.Clamp(speedChangeCurve.Evaluate(inAirTime), 0f, 1f);
+            speed = minSpeed + (maxSpeed - minSpeed) * t;
+            // A distance per physics step, deliberately not scaled by the step's length.
+            physicBody!.MovePosition(Transform.Position + Transform.Forward * speed);
+            float s = Math.Min(Transform.LocalScale.X + scaleStep, targetScale);
+            Transform.LocalScale = new Vector3(s, s, s);
+            yield return waitForPhysic;
+        }
     }
 
     protected virtual IEnumerator DestroyRoutine()
     {
         yield return new WaitForSeconds(5f);
         SceneObject.Destroy(SceneObject);
+    }
+
+    // Not virtual: settling is the same for every kind of bullet.
+    protected IEnumerator DisablePhysicsRoutine()
+    {
+        yield return new WaitForSeconds(4f);
+        Tag = "Fallen";
+        StopRoutine("MoveRoutine");
+        if (physicBody.IsAlive()) SceneObject.Destroy(physicBody);
+        if (bulletCollider.IsAlive()) SceneObject.Destroy(bulletCollider);
+        StartRoutine("DestroyRoutine");
     }
 }
