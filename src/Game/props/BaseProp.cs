@@ -1,0 +1,39 @@
+// Base of the arena's destructible objects. A prop rests until its level wakes it; a shot on one
+// of its pieces sets it in motion, and while it moves its trigger hits the first robot cube it
+// touches like a bullet would. One state flag is shared by the trigger, the drop and the barrel's
+// blast, so whichever spends the prop first leaves nothing for the others.
+using System.Collections;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
+
+/// <summary>A destructible prop built of prop pieces.</summary>
+public abstract class BaseProp : Component
+{
+    // Shared by every prop: a wait holds no state of its own.
+    private static readonly WaitForSeconds DisableDelay = new(4f);
+
+    /// <summary>Set when the level starts; the prop's pieces ignore hits before.</summary>
+    public bool isInitialized;
+
+    /// <summary>Alive until the prop hits a robot cube, drops, explodes or has moved for 4 s.</summary>
+    public PropState state = PropState.Alive;
+
+    /// <summary>Wakes the prop: from now on its pieces react to hits.</summary>
+    public void Initialize() => isInitialized = true;
+
+    /// <summary>Sets the prop in motion: a dynamic body under gravity, spent 4 s later.</summary>
+    public virtual void EnablePhysic()
+    {
+        var body = SceneObject.AddComponentIfNotExists<Rigidbody>();
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        StartRoutine("DisableRoutine");
+    }
+
+    /// <summary>A moving prop's trigger goes quiet 4 s after it was set in motion.</summary>
+    protected virtual IEnumerator DisableRoutine()
+    {
+        yield return DisableDelay;
+        state = PropState.Destroyed;
+    }
+}
