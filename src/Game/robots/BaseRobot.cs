@@ -1,0 +1,477 @@
+// A robot: an undirected graph of cubes (RobotPiece, edges are the neighbours lists) with one
+// special node, the core. A hit removes a cluster ring by ring around the hit cube; every group
+// that can no longer reach the core falls off as one body; too few cubes left, or the core shot,
+// and the robot dies. No code walks the robot: its animations carry the animated body towards
+// the player, and the robot only turns its root to face the player until it is close enough to
+// strike.
+using System.Collections;
+using System.Numerics;
+using System.Threading;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Animation;
+using Shatterbots.Engine.Physics;
+using Shatterbots.Engine.Tweens;
+
+/// <summary>Base of the robot species.</summary>
+public abstract class BaseRobot : Component
+{
+    public enum State
+    {
+        Move = 0,
+        Attack = 1,
+        Dead = 2,
+    }
+
+    public const string BaseAnimationName = "BaseRobot";
+    private const float CrossFadeDuration = 0.1f;
+    private const float GlowDuration = 0.5f;
+    private const float SeparationStrength = 25f;
+
+    /// <summary>Body-part names whose loss the species track.</summary>
+    public List<string> tags = [];
+    public float speed = 5f;
+    public float activateDistance = 200f;
+    public float lerpTime = 0.1f;
+
+    /// <summary>Plays the robot's animations; its transform is the robot's moving body.</summary>
+    public Animator? robotAnimator;
+
+    /// <summary>The core: hitting it kills the robot; a group that cannot reach it falls off.</summary>
+    public RobotPiece? coreRobotPiece;
+
+    /// <summary>The pieces still attached, the core included; only ever shrinks.</summary>
+    public List<RobotPiece> allPieces = [];
+
+    /// <summary>The pieces at the start of play; all of them are knocked off when the robot dies.</summary>
+    public List<RobotPiece> connectedPieces = [];
+
+    /// <summary>Pieces of the whole robot: the denominator of the kill check.</summary>
+    public int totalPieceCount;
+
+    /// <summary>Entries of <see cref="tags"/> already lost, in order of discovery.</summary>
+    public List<string> pastStates = [];
+
+    public State currentState = State.Move;
+    public bool isInitialized;
+    private bool found;
+
+    // Scratch lists of the hit handling: one hit allocates nothing but what the pieces' own
+    // routines and physics bodies need.
+    private readonly List<RobotPiece> scratchAffected = [];
+    private readonly List<RobotPiece> scratchPending = [];
+    private readonly List<RobotPiece> scratchRing = [];
+    private readonly List<RobotPiece> scratchConcat = [];
+    private readonly List<RobotPiece> scratchBoundary = [];
+    private readonly List<RobotPiece> scratchPart = [];
+    private readonly List<List<RobotPiece>> searchCopies = [];
+    private readonly List<int> searchIndex = [];
+    private readonly List<RobotPiece> glowList = [];
+
+    private static int markCounter;
+
+    public override void Awake()
+    {
+        if (robotAnimator is not null) robotAnimator.Enabled = false;
+        for (int i = 0; i < allPieces.Count; i++) allPieces[i].owner = this;
+    }
+
+    // ---------------------------------------------------------------- hits
+
+    /// <summary>The hit handler: starts the routine of the piece's body part, then re-selects the animation.</summary>
+    public virtual void Shot(RobotPiece robotPiece)
+    {
+        if (currentState == State.Dead) return;
+        StartRoutine(robotPiece.behaviourName, robotPiece);
+        CrossFadeToCurrent();
+    }
+
+    /// <summary>Re-selects the animation after a change of state.</summary>
+    public virtual void Shot()
+    {
+        if (currentState == State.Dead) return;
+        CrossFadeToCurrent();
+    }
+
+    private void CrossFadeToCurrent()
+    {
+        var name = currentState == State.Move ? GetRegularAnimationName() : GetAttackAnimationName();
+        robotAnimator?.CrossFade(name, CrossFadeDuration);
+    }
+
+    protected virtual string GetRegularAnimationName() => BaseAnimationName;
+
+    protected virtual string GetAttackAnimationName() => BaseAnimationName;
+
+    /// <summary>A normal hit on <paramref name="robotPiece"/>: removes its cluster and drops whatever lost the core.</summary>
+    protected void CheckPartsForSeparation(RobotPiece robotPiece)
+    {
+        var affected = FindAffectedNeighbours(robotPiece);
+        var boundary = FindSelectedPieceNeighbours(affected, scratchBoundary);
+        RemoveAffectedPieces(affected);
+        SeparateCutOff(boundary);
+    }
+
+    // Steps shared by a normal hit and a sniper hit: every boundary piece that cannot reach the
+    // core takes its whole group with it.
+    private void SeparateCutOff(List<RobotPiece> boundary)
+    {
+        for (int i = 0; i < boundary.Count; i++)
+        {
+            var b = boundary[i];
+            if (b == coreRobotPiece) continue;
+            for (int k = 0; k < allPieces.Count; k++) allPieces[k].CloneNeighbours();
+            found = false;
+            var part = CheckCoreConnection(b, scratchPart);
+            if (part.Count > 0) SeparatePart(part);
+        }
+    }
+
+    /// <summary>
+    /// The cluster one hit removes: the hit piece, then whole rings of increasing graph distance,
+    /// each ring taken from the end of its concatenated neighbour lists backwards, until the gun's
+    /// piece count is reached or the hit piece's group is exhausted.
+    /// </summary>
+    private List<RobotPiece> FindAffectedNeighbours(RobotPiece robotPiece)
+    {
+        var gun = Manager.Instance.shooter!.currentGun!;
+        return FindAffectedNeighbours(robotPiece, MathUtil.RoundToInt(gun.lastBulletScale * gun.hitPieceCount), scratchAffected);
+    }
+
+    // The walk keeps, of every repeated entry of a ring or of the pending list, only its last
+    // occurrence: entries are taken from the end and every copy of a taken entry is dropped at the
+    // next turn, and a repeated ring entry only repeats neighbours that its last copy adds later
+    // anyway. The order of the cluster is therefore that of the plain list walk, without its rings
+    // growing with the number of paths to a piece.
+    internal List<RobotPiece> FindAffectedNeighbours(RobotPiece robotPiece, int count, List<RobotPiece> affected)
+    {
+        affected.Clear();
+        if (count <= 0) return affected;
+        int affectedMark = NextMark();
+        var ring = scratchRing;
+        var pending = scratchPending;
+        var concat = scratchConcat;
+        ring.Clear();
+        ring.Add(robotPiece);
+        pending.Clear();
+        pending.Add(robotPiece);
+        int n = count;
+        while (n > 0)
+        {
+            if (pending.Count == 0)
+            {
+                concat.Clear();
+                for (int i = 0; i < ring.Count; i++) concat.AddRange(ring[i].neighbours);
+                LastOccurrences(concat, ring);
+                for (int i = 0; i < ring.Count; i++)
+                    if (ring[i].affectedMark != affectedMark) pending.Add(ring[i]);
+                if (pending.Count == 0) break;
+            }
+            var c = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            c.affectedMark = affectedMark;
+            affected.Add(c);
+            n--;
+        }
+        return affected;
+    }
+
+    // Distinct entries of source in the order of their last occurrence.
+    private static void LastOccurrences(List<RobotPiece> source, List<RobotPiece> result)
+    {
+        int seen = NextMark();
+        result.Clear();
+        for (int i = source.Count - 1; i >= 0; i--)
+        {
+            var p = source[i];
+            if (p.seenMark == seen) continue;
+            p.seenMark = seen;
+            result.Add(p);
+        }
+        result.Reverse();
+    }
+
+    /// <summary>The boundary of a cluster in discovery order; must run before the cluster is unlinked.</summary>
+    private List<RobotPiece> FindSelectedPieceNeighbours(List<RobotPiece> affectedPieces, List<RobotPiece> result)
+    {
+        result.Clear();
+        int inCluster = NextMark();
+        int listed = NextMark();
+        for (int i = 0; i < affectedPieces.Count; i++) affectedPieces[i].affectedMark = inCluster;
+        for (int i = 0; i < affectedPieces.Count; i++)
+        {
+            var neighbours = affectedPieces[i].neighbours;
+            for (int k = 0; k < neighbours.Count; k++)
+            {
+                var t = neighbours[k];
+                if (t.affectedMark == inCluster || t.seenMark == listed) continue;
+                t.seenMark = listed;
+                result.Add(t);
+            }
+        }
+        return result;
+    }
+
+    private static void RemoveAffectedPieces(List<RobotPiece> affectedPieces)
+    {
+        for (int i = 0; i < affectedPieces.Count; i++)
+        {
+            var piece = affectedPieces[i];
+            piece.ClearPieceFromRobot();
+            piece.ApplyForce(piece.hitPosition);
+        }
+    }
+
+    /// <summary>
+    /// Depth-first search from <paramref name="robotPiece"/> over the scratch adjacency that
+    /// consumes every edge it crosses. Empty when the group reaches a neighbour of the core;
+    /// otherwise every piece of the group, the start first, a piece listed again each time a
+    /// neighbour lists it and when it is visited.
+    /// </summary>
+    private List<RobotPiece> CheckCoreConnection(RobotPiece robotPiece, List<RobotPiece> pieces)
+    {
+        // An explicit stack instead of recursion, so that a long limb cannot exhaust the thread's
+        // stack; the visiting order is that of the recursive search.
+        pieces.Clear();
+        int depth = 0;
+        Visit(robotPiece, pieces, ref depth);
+        while (depth > 0 && !found)
+        {
+            var copy = searchCopies[depth - 1];
+            int next = searchIndex[depth - 1];
+            if (next >= copy.Count)
+            {
+                depth--;
+                continue;
+            }
+            searchIndex[depth - 1] = next + 1;
+            Visit(copy[next], pieces, ref depth);
+        }
+        if (found) pieces.Clear();
+        return pieces;
+    }
+
+    // One call of the search up to its descent: lists the piece and its scratch neighbours,
+    // unlinks the edges back to it, then pushes the neighbours to visit in turn.
+    private void Visit(RobotPiece p, List<RobotPiece> pieces, ref int depth)
+    {
+        if (found) return;
+        pieces.Add(p);
+        var temp = p.tempNeighbours;
+        for (int i = 0; i < temp.Count; i++)
+        {
+            var t = temp[i];
+            if (t == coreRobotPiece)
+            {
+                found = true;
+                return;
+            }
+            t.tempNeighbours.Remove(p);
+            pieces.Add(t);
+        }
+        if (searchCopies.Count == depth)
+        {
+            searchCopies.Add([]);
+            searchIndex.Add(0);
+        }
+        var copy = searchCopies[depth];
+        copy.Clear();
+        copy.AddRange(temp);
+        temp.Clear();
+        searchIndex[depth] = 0;
+        depth++;
+    }
+
+    /// <summary>Turns a cut-off group into one falling body under its first piece.</summary>
+    private static void SeparatePart(List<RobotPiece> separatingPart)
+    {
+        var first = separatingPart[0];
+        var body = first.SceneObject.AddComponent<Rigidbody>();
+        first.Transform.SetParent(null, true);
+        for (int i = 0; i < separatingPart.Count; i++)
+        {
+            var q = separatingPart[i];
+            if (q.collider.IsAlive()) q.collider!.IsTrigger = false;
+            if (q != first) q.Transform.SetParent(first.Transform, true);
+            q.ClearPieceFromRobot();
+        }
+        Manager.Instance.GiveForce(body, first.hitPosition, SeparationStrength);
+    }
+
+    /// <summary>Appends to <see cref="pastStates"/> every entry of <see cref="tags"/> that no attached piece carries any more.</summary>
+    protected void FindSeparatedTags()
+    {
+        int count = tags.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var tag = tags[i];
+            if (pastStates.Contains(tag)) continue;
+            if (!CarriesPart(tag)) pastStates.Add(tag);
+        }
+    }
+
+    private bool CarriesPart(string name)
+    {
+        for (int i = 0; i < allPieces.Count; i++)
+            if (allPieces[i].behaviourName == name) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- life cycle
+
+    /// <summary>Wakes the robot; called by its level when the player has arrived.</summary>
+    public void Initialize()
+    {
+        isInitialized = true;
+        connectedPieces = [.. allPieces];
+        currentState = State.Move;
+        if (robotAnimator is not null) robotAnimator.Enabled = true;
+        ShineHeart();
+        Shot();
+        StartRoutine("LookAtPlayerRoutine");
+        StartRoutine("DistanceCheckRoutine");
+    }
+
+    /// <summary>World position of the animated body.</summary>
+    public Vector3 GetCurrentPosition() => robotAnimator!.Transform.Position;
+
+    private IEnumerator LookAtPlayerRoutine()
+    {
+        while (true)
+        {
+            var position = Transform.Position;
+            var target = Shooter.Instance.robotLookTransform!.Position;
+            var away = new Vector3(position.X - target.X, 0f, position.Z - target.Z);
+            // Straight above or below: no horizontal direction, so the robot keeps its heading.
+            if (away.LengthSquared() > 0f) Transform.Rotation = Rotations.LookRotation(away, Vector3.UnitY);
+            yield return null;
+        }
+    }
+
+    private IEnumerator DistanceCheckRoutine()
+    {
+        while (true)
+        {
+            var a = robotAnimator!.Transform.Position;
+            var t = Shooter.Instance.robotLookTransform!.Position;
+            if (Vector3.Distance(a, new Vector3(t.X, a.Y, t.Z)) < Manager.Instance.attackDistance)
+            {
+                StopRoutine("LookAtPlayerRoutine");
+                currentState = State.Attack;
+                Shot();
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>A sniper hit: removes exactly the pieces the ray crossed, then drops what lost the core.</summary>
+    public void ProcessSniperCubes(List<RobotPiece> affectedPieces)
+    {
+        if (currentState == State.Dead) return;
+        var boundary = FindSelectedPieceNeighbours(affectedPieces, scratchBoundary);
+        for (int i = 0; i < affectedPieces.Count; i++)
+        {
+            var h = affectedPieces[i];
+            h.ClearPieceFromRobot();
+            h.ApplyForce(RandomUnitVector());
+        }
+        SeparateCutOff(boundary);
+        affectedPieces[0].hitPosition = RandomUnitVector();
+        CheckPieceCount(affectedPieces[0]);
+        Shot(affectedPieces[0]);
+    }
+
+    private Vector3 RandomUnitVector() => MathUtil.SafeNormalize(Random.InsideUnitSphere());
+
+    /// <summary>Kills the robot when the share of attached pieces falls below the manager's threshold.</summary>
+    protected void CheckPieceCount(RobotPiece robotPiece)
+    {
+        // A total of 0 gives infinity or NaN, never below the threshold.
+        if ((float)allPieces.Count / totalPieceCount < Manager.Instance.destroyPercentage)
+            DestroyRobot(robotPiece);
+    }
+
+    /// <summary>The core glow: two rings of pieces around the core pulse to red and back, endlessly.</summary>
+    private void ShineHeart()
+    {
+        var core = coreRobotPiece!;
+        glowList.Clear();
+        for (int i = 0; i < core.neighbours.Count; i++)
+        {
+            var n = core.neighbours[i];
+            if (!glowList.Contains(n)) glowList.Add(n);
+            for (int k = 0; k < n.neighbours.Count; k++)
+            {
+                var m = n.neighbours[k];
+                if (m != core && !glowList.Contains(m)) glowList.Add(m);
+            }
+        }
+        for (int i = 0; i < glowList.Count; i++)
+        {
+            var material = glowList[i].meshRenderer?.Material;
+            if (material is null) continue;
+            Tween.Color(material, "_Color", Color.Red, GlowDuration).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>Stops the glow of the pieces around the core as they are now, leaving their colour where it is.</summary>
+    private void StopHeart()
+    {
+        var core = coreRobotPiece!;
+        for (int i = 0; i < core.neighbours.Count; i++)
+        {
+            var n = core.neighbours[i];
+            StopGlow(n);
+            for (int k = 0; k < n.neighbours.Count; k++)
+                if (n.neighbours[k] != core) StopGlow(n.neighbours[k]);
+        }
+    }
+
+    private static void StopGlow(RobotPiece piece)
+    {
+        var material = piece.meshRenderer?.Material;
+        if (material is not null) Tween.Kill(material, complete: false);
+    }
+
+    /// <summary>The robot dies; its pieces are blown away from the piece's hit point.</summary>
+    public void DestroyRobot(RobotPiece robotPiece) => Die(robotPiece, crash: false);
+
+    /// <summary>The robot dies; its pieces are thrown straight away from the piece's hit point.</summary>
+    public void CrashRobot(RobotPiece robotPiece) => Die(robotPiece, crash: true);
+
+    private void Die(RobotPiece robotPiece, bool crash)
+    {
+        if (currentState == State.Dead) return;
+        StopHeart();
+        currentState = State.Dead;
+        var from = robotPiece.hitPosition;
+        for (int i = 0; i < connectedPieces.Count; i++)
+        {
+            if (crash) connectedPieces[i].CrashPiece(from);
+            else connectedPieces[i].ApplyForce(from);
+        }
+        StopAllRoutines();
+        if (robotAnimator is not null) robotAnimator.Enabled = false;
+        PlatformManager.Instance.currentStage?.RemoveRobot(this);
+        Extensions.TapticHeavy();
+    }
+
+    // ---------------------------------------------------------------- body-part routines
+
+    /// <summary>The heart's routine: the robot dies at once.</summary>
+    protected IEnumerator HeartHit(RobotPiece piece)
+    {
+        DestroyRobot(piece);
+        yield return null;
+    }
+
+    /// <summary>Every other body part's routine: remove the cluster, drop what was cut off, check what is left.</summary>
+    protected IEnumerator PartHit(RobotPiece piece)
+    {
+        CheckPartsForSeparation(piece);
+        CheckPieceCount(piece);
+        yield return null;
+    }
+
+    private static int NextMark() => Interlocked.Increment(ref markCounter);
+}

@@ -1,0 +1,54 @@
+// A crab robot: legs decide its gait first, then its eyes.
+// Its body parts choose only the animation state it plays; a hit on any part but the heart
+// removes cubes and checks what is left.
+using System.Collections;
+
+/// <summary>A crab robot: legs decide its gait first, then its eyes.</summary>
+public class RobotCrab : BaseRobot
+{
+    private bool hasRightLeg = true;
+    private bool hasLeftLeg = true;
+    private bool hasRightEye = true;
+    private bool hasLeftEye = true;
+    private bool hasNeck = true;
+
+    protected override string GetRegularAnimationName()
+    {
+        CheckBodyStates();
+        if (!hasRightLeg && hasLeftLeg) return "BotCrabLeftLeg";
+        if (!hasRightLeg && !hasLeftLeg) return "BotCrabNoLegs";
+        if (!hasLeftLeg) return "BotCrabRightLeg";
+        if (!hasLeftEye) return "BotCrabEyeRight";
+        if (!hasRightEye) return "BotCrabEyeLeft";
+        return "BotCrab";
+    }
+
+    protected override string GetAttackAnimationName()
+    {
+        return "BotCrabAttack";
+    }
+
+    // A part counts as lost once it is recorded in pastStates.
+    private void CheckBodyStates()
+    {
+        FindSeparatedTags();
+        hasRightLeg = !pastStates.Contains("RIGHTLEG");
+        hasLeftLeg = !pastStates.Contains("LEFTLEG");
+        hasRightEye = !pastStates.Contains("RIGHTEYE");
+        hasLeftEye = !pastStates.Contains("LEFTEYE");
+        hasNeck = !pastStates.Contains("NECK");
+    }
+
+    // Routines named after the body parts; a hit starts the one its piece names.
+    private IEnumerator HEART(RobotPiece piece) => HeartHit(piece);
+    private IEnumerator NECK(RobotPiece piece) => PartHit(piece);
+    private IEnumerator TORSO(RobotPiece piece) => PartHit(piece);
+    private IEnumerator EYE(RobotPiece piece) => PartHit(piece);
+    private IEnumerator RIGHTARM(RobotPiece piece) => PartHit(piece);
+    private IEnumerator LEFTARM(RobotPiece piece) => PartHit(piece);
+    private IEnumerator LEFTLEG(RobotPiece piece) => PartHit(piece);
+    private IEnumerator RIGHTLEG(RobotPiece piece) => PartHit(piece);
+    private IEnumerator LEFTEYE(RobotPiece piece) => PartHit(piece);
+    private IEnumerator RIGHTEYE(RobotPiece piece) => PartHit(piece);
+    private IEnumerator HEAD(RobotPiece piece) => PartHit(piece);
+}

@@ -1,0 +1,50 @@
+// A scorpion robot whose gait follows the legs it has left.
+// Its body parts choose only the animation state it plays; a hit on any part but the heart
+// removes cubes and checks what is left.
+using System.Collections;
+
+/// <summary>A scorpion robot whose gait follows the legs it has left.</summary>
+public class RobotScorpio : BaseRobot
+{
+    private bool hasRightLeg = true;
+    private bool hasLeftLeg = true;
+    private bool hasRightEye = true;
+    private bool hasLeftEye = true;
+
+    protected override string GetRegularAnimationName()
+    {
+        CheckBodyPartState();
+        if (hasRightLeg && hasLeftLeg) return "BotScorpio";
+        if (hasRightLeg) return "BotScorpioRightLeg";
+        if (hasLeftLeg) return "BotScorpioLeftLeg";
+        return "BotScorpioNoLegs";
+    }
+
+    protected override string GetAttackAnimationName()
+    {
+        return "BotScorpioAttack";
+    }
+
+    // A part counts as lost once it is recorded in pastStates.
+    private void CheckBodyPartState()
+    {
+        FindSeparatedTags();
+        hasRightLeg = !pastStates.Contains("RIGHTLEG");
+        hasLeftLeg = !pastStates.Contains("LEFTLEG");
+        hasRightEye = !pastStates.Contains("RIGHTEYE");
+        hasLeftEye = !pastStates.Contains("LEFTEYE");
+    }
+
+    // Routines named after the body parts; a hit starts the one its piece names.
+    private IEnumerator HEART(RobotPiece piece) => HeartHit(piece);
+    private IEnumerator NECK(RobotPiece piece) => PartHit(piece);
+    private IEnumerator TORSO(RobotPiece piece) => PartHit(piece);
+    private IEnumerator EYE(RobotPiece piece) => PartHit(piece);
+    private IEnumerator RIGHTARM(RobotPiece piece) => PartHit(piece);
+    private IEnumerator LEFTARM(RobotPiece piece) => PartHit(piece);
+    private IEnumerator LEFTLEG(RobotPiece piece) => PartHit(piece);
+    private IEnumerator RIGHTLEG(RobotPiece piece) => PartHit(piece);
+    private IEnumerator LEFTEYE(RobotPiece piece) => PartHit(piece);
+    private IEnumerator RIGHTEYE(RobotPiece piece) => PartHit(piece);
+    private IEnumerator HEAD(RobotPiece piece) => PartHit(piece);
+}
