@@ -22,6 +22,9 @@ public class Manager : MonoSingleton<Manager>
     /// <summary>Index into the level list; the label shows it plus one.</summary>
     public int currentLevel;
 
+    /// <summary>The player's shooter; robots read its current gun through it.</summary>
+    public Shooter? shooter;
+
     /// <summary>The game camera: every aiming ray starts from it, and the stage travel moves it.</summary>
     public Camera? gameCamera;
 
