@@ -30,6 +30,15 @@ public abstract class BaseProp : Component
         StartRoutine("DisableRoutine");
     }
 
+    /// <summary>A prop that touches a robot cube hits it as a bullet at the prop's position would, once in its life.</summary>
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (state == PropState.Destroyed || !other.SceneObject.CompareTag(Piece.PieceTag)) return;
+        if (other.GetComponent<Piece>() is not RobotPiece piece) return;
+        state = PropState.Destroyed;
+        piece.OnHit(Transform.Position);
+    }
+
     /// <summary>A moving prop's trigger goes quiet 4 s after it was set in motion.</summary>
     protected virtual IEnumerator DisableRoutine()
     {
