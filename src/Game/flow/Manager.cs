@@ -8,7 +8,7 @@ using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Tweens;
 
 /// <summary>Scene singleton with the game's tuning values.</summary>
-public class Manager : MonoSingleton<Manager>
+public partial class Manager : MonoSingleton<Manager>
 {
     /// <summary>Fraction of a robot's pieces below which the robot is destroyed.</summary>
     public float destroyPercentage = 0.3f;

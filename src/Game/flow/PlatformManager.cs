@@ -1,9 +1,120 @@
-// Builds the stages and keeps the one in play. This file holds the roster's part: the stage copy
-// that every robot death is reported to.
+// Owns the run of stages. Before the first frame it copies the first stage template to the origin,
+// paints it with a random colour theme and starts it. When the end panel is dismissed it builds the
+// next stage 1000 units above the old one, hands the player's platform over, repaints everything,
+// flies the player up and then destroys the old stage. It also holds the values the stages read
+// and clears away fallen cubes between levels.
+using System.Collections;
+using System.Numerics;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
 
 /// <summary>Scene singleton that owns the stage in play.</summary>
 public class PlatformManager : MonoSingleton<PlatformManager>
 {
+    /// <summary>How far above the previous stage each new stage is built.</summary>
+    public const float StageClimb = 1000f;
+
+    public const string FallenTag = "Fallen";
+
+    public static readonly int TintShaderProp = Shader.PropertyToId("_Tint");
+    public static readonly int ColorShaderProp = Shader.PropertyToId("_Color");
+    public static readonly int EmissionColorShaderProp = Shader.PropertyToId("_EmissionColor");
+
+    /// <summary>The stage templates in playing order; each root carries a <see cref="Stage"/>.</summary>
+    public Template[] stages = [];
+
+    public int stageIndex;
+
     /// <summary>The stage copy in play; set when a stage is built.</summary>
     public Stage? currentStage;
+
+    /// <summary>W (x) and H (y) of the floating field, which are also the bounds of its depth.</summary>
+    public Vector2 floatingPlatformForwardDistance;
+
+    public Vector2 floatingPlatformRightUpDistanceRandomiseRange = new(200f, 500f);
+    public Vector2 floatingPlatformBlendshapeRandomiseRange = new(50f, 100f);
+
+    /// <summary>x: sideways and vertical jitter between levels; y: least forward step between them.</summary>
+    public Vector2 gamePlatformDistanceRange = new(100f, 300f);
+
+    /// <summary>The template of one floating platform; its root carries a <see cref="FloatingPlatform"/>.</summary>
+    public Template? floatingPlatformPrefab;
+
+    /// <summary>The platform the player stands on when the scene starts; it belongs to no stage.</summary>
+    public Level? startPlatform;
+
+    /// <summary>Seconds between clearing a level and the camera's move.</summary>
+    public float levelEndWaitTime = 1.5f;
+
+    public Material? skyMaterial;
+
+    /// <summary>The colour themes a stage is painted with, one drawn at random per stage.</summary>
+    public ColorData[] colorPairs = [];
+
+    public override void Start()
+    {
+        CreateStartStage();
+        Analytics.Instance.SendGameStart();
+    }
+
+    private void CreateStartStage()
+    {
+        currentStage = stages[stageIndex].Instantiate<Stage>(Vector3.Zero, Quaternion.Identity);
+        currentStage.Initialize(startPlatform!);
+        ChangeColors();
+        currentStage.StartRoutine("StartFirstLevelRoutine");
+    }
+
+    /// <summary>Builds the next stage above the old one, flies the player up to it and destroys the old one.</summary>
+    public IEnumerator StageEndedRoutine()
+    {
+        stageIndex = (stageIndex + 1) % stages.Length;
+        UIManager.Instance.UpdateLevel(stageIndex + 1);
+        var previousStage = currentStage!;
+        var position = previousStage.Transform.Position + new Vector3(0f, StageClimb, 0f);
+        currentStage = stages[stageIndex].Instantiate<Stage>(position, Quaternion.Identity);
+        var platform = previousStage.previousPlatform!;
+        currentStage.Initialize(platform);
+        // The player's platform outlives the old stage.
+        platform.Transform.SetParent(currentStage.Transform, true);
+        ChangeColors();
+        yield return currentStage.StartRoutine("StartFirstLevelRoutine");
+        SceneObject.Destroy(previousStage.SceneObject);
+    }
+
+    /// <summary>Destroys every active object tagged "Fallen": what came off robots and props.</summary>
+    public void CleanFallen()
+    {
+        foreach (var fallen in SceneObject.FindAllWithTag(FallenTag)) SceneObject.Destroy(fallen);
+    }
+
+    /// <summary>Paints the start platform, the player's platform, the sky and the whole stage with one random theme.</summary>
+    private void ChangeColors()
+    {
+        var theme = colorPairs[Random.Range(0, colorPairs.Length)];
+        SetColors(theme, startPlatform!.platformMeshRenderer);
+        SetColors(theme, currentStage!.previousPlatform!.platformMeshRenderer);
+        skyMaterial?.SetColor(TintShaderProp, theme.skyColor);
+        foreach (var platform in currentStage.floatingPlatforms) SetColors(theme, platform.meshRenderer);
+        foreach (var level in currentStage.levels) SetColors(theme, level.platformMeshRenderer);
+    }
+
+    /// <summary>Colours the renderer's own four materials: two plain colours and two that also glow.</summary>
+    public static void SetColors(ColorData colorData, Renderer? meshRenderer)
+    {
+        if (!meshRenderer.IsAlive()) return;
+        var materials = meshRenderer!.Materials;
+        Paint(materials, 0, colorData.platformColor1, glow: false);
+        Paint(materials, 1, colorData.platformColor2, glow: false);
+        Paint(materials, 2, colorData.platformColor3, glow: true);
+        Paint(materials, 3, colorData.platformColor4, glow: true);
+        meshRenderer.Materials = materials;
+    }
+
+    private static void Paint(Material?[] materials, int index, Color color, bool glow)
+    {
+        if (index >= materials.Length || materials[index] is not { } material) return;
+        material.SetColor(ColorShaderProp, color);
+        if (glow) material.SetColor(EmissionColorShaderProp, color);
+    }
 }

@@ -1,13 +1,113 @@
-// A chain of levels. This file holds the death report of the roster: a dead robot leaves the
-// level in play, and the level's last death sets off the travel to the next one.
+// A chain of levels played one after another inside a field of decorative floating platforms.
+// The player always rides a platform: first the scene's start platform, later the level cleared
+// last. A flight tweens that platform, with the camera parented to it, until its origin reaches
+// the next level's docking point; clearing a level first moves the camera onto the cleared
+// arena's centre, and that arena then carries it. After the last level the end panel shows.
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Tweens;
 
 /// <summary>A stage copy: its levels and the travel between them.</summary>
 public class Stage : Component
 {
+    /// <summary>Seconds of every flight between platforms.</summary>
+    public const float FlightDuration = 1f;
+
+    /// <summary>The decorative platforms made by <see cref="Initialize"/>, in creation order.</summary>
+    public List<FloatingPlatform> floatingPlatforms = [];
+
+    /// <summary>The levels not yet cleared, in playing order; the first is the one played or approached.</summary>
+    public List<Level> levels = [];
+
     /// <summary>The level being played or approached.</summary>
     public Level? currentPlatform;
+
+    /// <summary>The platform that carries the player: the start platform, the previous stage's last level, or the level cleared last.</summary>
+    public Level? previousPlatform;
+
+    /// <summary>Takes the platform the player stands on, fills the floating field and places the levels.</summary>
+    public void Initialize(Level prevPlatform)
+    {
+        previousPlatform = prevPlatform;
+        CreateFloatingPlatforms();
+        PositionLevels();
+    }
+
+    /// <summary>
+    /// Row by row from the bottom, islands at random steps across a W by H rectangle centred on the
+    /// stage, each at a random depth between W and H ahead of it.
+    /// </summary>
+    private void CreateFloatingPlatforms()
+    {
+        var manager = PlatformManager.Instance;
+        float w = manager.floatingPlatformForwardDistance.X;
+        float h = manager.floatingPlatformForwardDistance.Y;
+        var step = manager.floatingPlatformRightUpDistanceRandomiseRange;
+        var prefab = manager.floatingPlatformPrefab;
+        // A step that can be zero or negative never leaves the rectangle: the field would never end.
+        if (!(MathF.Min(step.X, step.Y) > 0f))
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "Stage '{0}' makes no floating platforms: the step range ({1}, {2}) must be above zero", Name, step.X, step.Y));
+            return;
+        }
+        if (prefab is null)
+        {
+            Log.Error($"Stage '{Name}' makes no floating platforms: the platform manager has no floating-platform template");
+            return;
+        }
+        var origin = Transform.Position;
+        float x = 0f, y = 0f;
+        while (true)
+        {
+            x += Random.Range(step.X, step.Y);
+            if (x > w)
+            {
+                x %= w / 2f;
+                y += Random.Range(step.X, step.Y);
+            }
+            if (y > h) break;
+            float z = Random.Range(w, h);
+            var position = new Vector3(origin.X + x - w / 2f, origin.Y + y - h / 2f, origin.Z + z);
+            var platform = prefab.Instantiate<FloatingPlatform>(position, Quaternion.Identity);
+            platform.Transform.SetParent(Transform, true);
+            floatingPlatforms.Add(platform);
+        }
+    }
+
+    /// <summary>Chains the levels forward from the stage, each shifted at random from the one before.</summary>
+    private void PositionLevels()
+    {
+        var range = PlatformManager.Instance.gamePlatformDistanceRange;
+        var p = Transform.Position;
+        foreach (var level in levels)
+        {
+            float dx = Random.Range(-range.X, range.X);
+            float dy = Random.Range(-range.X, range.X);
+            float dz = Random.Range(range.Y, 2f * range.Y);
+            p += new Vector3(dx, dy, dz);
+            level.Transform.Position = p;
+        }
+    }
+
+    /// <summary>Flies the player's platform to the first level and starts it.</summary>
+    public IEnumerator StartFirstLevelRoutine()
+    {
+        if (levels.Count == 0)
+        {
+            Log.Error($"Stage '{Name}' has no level to fly to");
+            yield break;
+        }
+        currentPlatform = levels[0];
+        var camera = Manager.Instance.gameCamera!.Transform;
+        camera.SetParent(previousPlatform!.Transform, true);
+        yield return Tween.Move(previousPlatform.Transform, currentPlatform.connectionTransform!.Position, FlightDuration);
+        camera.SetParent(null, true);
+        currentPlatform.InitializeScene();
+        Shooter.Instance.Initialize();
+    }
 
     /// <summary>The death report of a robot: drops it from the level in play and moves on once the level is empty.</summary>
     public void RemoveRobot(BaseRobot robot)
@@ -17,9 +117,35 @@ public class Stage : Component
             StartRoutine("GoToNextPlatformRoutine");
     }
 
-    /// <summary>The travel to the next level once the current one is cleared.</summary>
-    protected virtual IEnumerator GoToNextPlatformRoutine()
+    /// <summary>The travel to the next level once the current one is cleared, or the end panel after the last.</summary>
+    private IEnumerator GoToNextPlatformRoutine()
     {
-        yield break;
+        Shooter.Instance.Stop();
+        yield return new WaitForSeconds(PlatformManager.Instance.levelEndWaitTime);
+        yield return StartRoutine("MoveCharacterToNextPlatform");
+        if (levels.Count > 0) yield return StartRoutine("MovePlatformToNextPlatform");
+        else UIManager.Instance.ShowEndPanel();
+    }
+
+    /// <summary>Moves the camera onto the cleared arena's centre; the arena becomes the player's platform.</summary>
+    public IEnumerator MoveCharacterToNextPlatform()
+    {
+        var camera = Manager.Instance.gameCamera!.Transform;
+        yield return Tween.Move(camera, currentPlatform!.centerTransform!.Position, FlightDuration);
+        previousPlatform = currentPlatform;
+        levels.Remove(currentPlatform);
+    }
+
+    /// <summary>Flies the cleared arena, carrying the camera, to the next level's docking point and starts that level.</summary>
+    public IEnumerator MovePlatformToNextPlatform()
+    {
+        currentPlatform = levels[0];
+        var camera = Manager.Instance.gameCamera!.Transform;
+        camera.SetParent(previousPlatform!.centerTransform, true);
+        yield return Tween.Move(previousPlatform.Transform, currentPlatform.connectionTransform!.Position, FlightDuration);
+        currentPlatform.InitializeScene();
+        camera.SetParent(null, true);
+        PlatformManager.Instance.CleanFallen();
+        Shooter.Instance.Initialize();
     }
 }

@@ -38,4 +38,12 @@ public class UIManager : MonoSingleton<UIManager>
         gameplayPanel?.Hide();
         endParticle?.Play();
     }
+
+    /// <summary>Dismisses the end panel and builds the next stage; the end panel's continue control calls it.</summary>
+    public void ShowGameplayPanel()
+    {
+        gameplayPanel?.Show();
+        endPanel?.Hide();
+        PlatformManager.Instance.StartRoutine("StageEndedRoutine");
+    }
 }

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Game.Tests.Flow;
+
+public class PlatformManagerTests
+{
+    private const float LevelTravel = 1.5f + 1f + 1f + 0.2f;
+
+    /// <summary>Plays every level of the stage in play, dismisses the end panel and waits out the flight up.</summary>
+    private static Stage CompleteStageAndContinue(FlowFixture f)
+    {
+        var old = f.Stage;
+        while (old.levels.Count > 0)
+        {
+            f.ClearCurrentLevel();
+            f.RunSeconds(LevelTravel);
+        }
+        Assert.True(f.EndPanelShown);
+        f.Interface.ShowGameplayPanel();
+        Assert.False(f.EndPanelShown);
+        Assert.True(f.Interface.gameplayPanel!.ActiveSelf);
+        return old;
+    }
+
+    [Fact]
+    public void StagesCycleThroughTheTemplatesEachBuiltAboveTheLastWithTheLabelFollowing()
+    {
+        var f = new FlowFixture(7, FlowFixture.StageOf("A", 1), FlowFixture.StageOf("B", 1, 1), FlowFixture.StageOf("C", 1));
+        f.RunSeconds(1.1f);
+        Assert.Equal("Level 1", f.LevelLabel);
+        Assert.Equal("A", f.Stage.Name);
+
+        var expected = new[] { ("B", 1, "Level 2"), ("C", 2, "Level 3"), ("A", 0, "Level 1"), ("B", 1, "Level 2") };
+        foreach (var (name, index, label) in expected)
+        {
+            var old = CompleteStageAndContinue(f);
+            var carrier = old.previousPlatform!;
+            var next = f.Stage;
+            Assert.Equal(name, next.Name);
+            Assert.Equal(index, f.Platforms.stageIndex);
+            Assert.Equal(label, f.LevelLabel);
+            Assert.Equal(old.Transform.Position + new Vector3(0f, 1000f, 0f), next.Transform.Position);
+            Assert.Same(carrier, next.previousPlatform);
+            Assert.Same(next.Transform, carrier.Transform.Parent);
+            // Both stages exist until the flight up has ended.
+            f.RunSeconds(0.9f);
+            Assert.True(old.IsAlive());
+            f.RunSeconds(0.2f);
+            Assert.False(old.IsAlive());
+            Assert.True(carrier.IsAlive());
+            Assert.True(Vector3.Distance(next.levels[0].connectionTransform!.Position, carrier.Transform.Position) < 1e-3f);
+            Assert.True(next.levels[0].robots[0].isInitialized);
+            Assert.True(f.ShooterPlays);
+        }
+        Assert.True(f.StartPlatform.IsAlive());
+    }
+
+    [Fact]
+    public void WithOneTemplateEveryStageIsAFreshCopyAndTheLabelStaysAtOne()
+    {
+        var f = new FlowFixture(8, FlowFixture.StageOf("Only", 1));
+        f.RunSeconds(1.1f);
+        var labels = new List<string> { f.LevelLabel };
+        var stages = new List<Stage> { f.Stage };
+        for (int i = 0; i < 3; i++)
+        {
+            CompleteStageAndContinue(f);
+            f.RunSeconds(1.1f);
+            labels.Add(f.LevelLabel);
+            stages.Add(f.Stage);
+        }
+        Assert.Equal(["Level 1", "Level 1", "Level 1", "Level 1"], labels);
+        Assert.Equal(0, f.Platforms.stageIndex);
+        Assert.Equal(4, stages.Distinct().Count());
+        Assert.Equal(3000f, f.Stage.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void WithOneThemeEveryPlatformOfEveryStageHasTheSameColours()
+    {
+        var f = new FlowFixture(12, FlowFixture.StageOf("A", 1, 1), FlowFixture.StageOf("B", 1));
+        var theme = FlowFixture.Theme(0.42f);
+        f.Platforms.colorPairs = [theme];
+        f.Host.Tick(1f / 60f);
+        AssertPainted(f, theme);
+        CompleteStageAndContinue(f);
+        AssertPainted(f, theme);
+    }
+
+    private static void AssertPainted(FlowFixture f, ColorData theme)
+    {
+        var renderers = new List<Renderer?> { f.StartPlatform.platformMeshRenderer, f.Stage.previousPlatform!.platformMeshRenderer };
+        renderers.AddRange(f.Stage.floatingPlatforms.Select(p => p.meshRenderer));
+        renderers.AddRange(f.Stage.levels.Select(l => l.platformMeshRenderer));
+        Assert.NotEmpty(f.Stage.floatingPlatforms);
+        foreach (var r in renderers)
+        {
+            var m = r!.SharedMaterials;
+            Assert.Equal(theme.platformColor1, m[0]!.GetColor(Material.ColorId));
+            Assert.Equal(theme.platformColor2, m[1]!.GetColor(Material.ColorId));
+            Assert.Equal(theme.platformColor3, m[2]!.GetColor(Material.ColorId));
+            Assert.Equal(theme.platformColor3, m[2]!.GetColor(Material.EmissionColorId));
+            Assert.Equal(theme.platformColor4, m[3]!.GetColor(Material.ColorId));
+            Assert.Equal(theme.platformColor4, m[3]!.GetColor(Material.EmissionColorId));
+            Assert.False(m[0]!.HasValue(Material.EmissionColorId));
+        }
+        Assert.Equal(theme.skyColor, f.Sky.GetColor(Material.TintId));
+    }
+
+    [Fact]
+    public void PaintingOneRendererLeavesTheTemplateMaterialsItSharedAlone()
+    {
+        _ = new GameHost(1);
+        var shared = new Material(Shader.Lit);
+        var a = new SceneObject("A").AddComponent<SkinnedMeshRenderer>();
+        var b = new SceneObject("B").AddComponent<SkinnedMeshRenderer>();
+        a.SharedMaterials = [shared, shared, shared, shared];
+        b.SharedMaterials = [shared, shared, shared, shared];
+        var theme = FlowFixture.Theme(0.3f);
+        PlatformManager.SetColors(theme, a);
+        Assert.Equal(Color.White, shared.GetColor(Material.ColorId));
+        Assert.Same(shared, b.GetMaterialAt(0));
+        Assert.Equal(theme.platformColor2, a.GetMaterialAt(1)!.GetColor(Material.ColorId));
+    }
+
+    [Fact]
+    public void CleanFallenWithNothingTaggedDestroysNothing()
+    {
+        var f = new FlowFixture(1, FlowFixture.StageOf("A", 1));
+        f.Host.Tick(1f / 60f);
+        var before = f.Host.ActiveScene.Roots.Count;
+        var piece = new SceneObject("Piece") { Tag = Piece.PieceTag };
+        f.Platforms.CleanFallen();
+        f.Host.Tick(1f / 60f);
+        Assert.True(piece.IsAlive());
+        Assert.Equal(before + 1, f.Host.ActiveScene.Roots.Count);
+    }
+
+    [Fact]
+    public void TheStartSendsTheAnalyticsStartEventOnce()
+    {
+        var f = new FlowFixture(1, FlowFixture.StageOf("A", 1));
+        f.RunSeconds(0.5f);
+        var analytics = (RecordingAnalytics)PlatformServices.Analytics(f.Host);
+        Assert.Equal([new AnalyticsEvent("Start", 1f)], analytics.Events);
+    }
+}
