@@ -53,6 +53,8 @@ public class PlatformManager : MonoSingleton<PlatformManager>
 
     public override void Start()
     {
+        // A manager made on demand (a robot's death report in a bare scene) has nothing to play.
+        if (stages.Length == 0) return;
         CreateStartStage();
         Analytics.Instance.SendGameStart();
     }

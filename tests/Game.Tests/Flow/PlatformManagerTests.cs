@@ -147,4 +147,14 @@ public class PlatformManagerTests
         var analytics = (RecordingAnalytics)PlatformServices.Analytics(f.Host);
         Assert.Equal([new AnalyticsEvent("Start", 1f)], analytics.Events);
     }
+
+    [Fact]
+    public void AManagerMadeOnDemandWithoutStagesBuildsNothing()
+    {
+        var host = new GameHost(1);
+        var manager = PlatformManager.Instance;
+        host.RunFrames(3);
+        Assert.Null(manager.currentStage);
+        Assert.Empty(Component.FindObjectsOfType<Stage>());
+    }
 }
