@@ -8,6 +8,7 @@ internal static class BenchmarkRegistry
         ["core-frame"] = Core.CoreFrameBenchmark.Run,
         ["tween-animation"] = Tweens.TweenAnimationBenchmark.Run,
         ["interface-input"] = Interface.InterfaceInputBenchmark.Run,
+        ["physics"] = Physics.PhysicsBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();

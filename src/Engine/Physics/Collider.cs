@@ -20,6 +20,7 @@ public abstract class Collider : Component
     internal ColliderShape? Shape;
     internal int CachedLayer;
     internal bool QueuedDirty;
+    internal bool NeedsRecreate;
 
     // Static colliders own a body of their own, moved with the transform.
     internal JRigidBody? OwnBody;
@@ -72,7 +73,7 @@ public abstract class Collider : Component
         _onLayerChanged ??= o =>
         {
             CachedLayer = o.Layer;
-            if (Shape is not null) Shape.Layer = CachedLayer;
+            World?.Recreate(this); // the tree decides tracked pairs by layer when a shape is added
         };
         _subscribedTransform = Transform;
         _subscribedTransform.ParentChanged += _onParentChanged;

@@ -1,13 +1,23 @@
-// Decides, for every pair of shapes whose bounds overlap, whether Jitter2 makes contacts. Layers
-// that do not collide, two static colliders and shapes of one body never touch. Triggers make no
-// contacts: an exact overlap test records the pair for the trigger callbacks instead. Runs on
-// worker threads in multi-threaded steps, so it only reads flags and records pairs.
+// Decides which pairs of shapes Jitter2 looks at. Pairs that can never touch (layers that do not
+// collide, two static colliders, shapes of one body) are not even tracked by the tree, so the many
+// neighbouring cubes of a robot cost nothing per step; this holds because a collider's shape is
+// made anew whenever its body or layer changes. For tracked pairs whose bounds overlap, triggers
+// make no contacts: an exact overlap test records the pair for the trigger callbacks instead.
+// Runs on worker threads in multi-threaded steps, so it only reads flags and records pairs.
+using Jitter2;
 using Jitter2.Collision;
 
 namespace Shatterbots.Engine.Physics;
 
 internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
 {
+    /// <summary>Whether the tree tracks a pair at all.</summary>
+    public bool TracksPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        return (a.HasBody || b.HasBody) && a.RigidBody != b.RigidBody && world.LayersCollide(a.Layer, b.Layer);
+    }
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;

@@ -46,8 +46,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepQueryPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepQueryPost;
-    private readonly DynamicTree.SweepCastFilterPre _moveSweepPre;
-    private readonly DynamicTree.SweepCastFilterPost _moveSweepPost;
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
+    private readonly List<(ColliderShape shape, JVector start, JQuaternion rotation, JVector move)> _sweeps = [];
+    private readonly TriggerSweep _sweeper;
+    private int _sweepCount;
     private readonly Comparison<RaycastHit> _byDistance = static (x, y) =>
     {
         int c = x.Distance.CompareTo(y.Distance);
@@ -56,7 +58,6 @@ public sealed class PhysicsWorld : IDisposable
     private int _queryMask;
     private List<RaycastHit>? _queryResults;
     private readonly List<RaycastHit> _scratchHits = [];
-    private ColliderShape? _moveShape;
     private bool _disposed;
 
     private PhysicsWorld(GameHost host)
@@ -69,7 +70,10 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(_layerMatrix, uint.MaxValue);
-        _world.BroadPhaseFilter = new CollisionFilter(this);
+        var filter = new CollisionFilter(this);
+        _world.BroadPhaseFilter = filter;
+        _treeFilter = filter.TracksPair;
+        _world.DynamicTree.Filter = _treeFilter;
         _rayPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
         _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
         _sweepQueryPost = result =>
@@ -78,12 +82,7 @@ public sealed class PhysicsWorld : IDisposable
                 _queryResults!.Add(new RaycastHit(s.Owner, result.PointB.ToV(), result.Normal.ToV(), result.Lambda));
             return false; // keep searching: every hit is wanted
         };
-        _moveSweepPre = proxy => proxy is ColliderShape s && s.RigidBody != _moveShape!.RigidBody && LayersCollide(_moveShape.Layer, s.Layer);
-        _moveSweepPost = result =>
-        {
-            if (result.Entity is ColliderShape s) RecordPair(_moveShape!, s);
-            return false;
-        };
+        _sweeper = new TriggerSweep(this);
         host.AddSystem(FramePhase.Physics, Step);
     }
 
@@ -137,6 +136,13 @@ public sealed class PhysicsWorld : IDisposable
             _layerMatrix[a] &= ~(1u << b);
             _layerMatrix[b] &= ~(1u << a);
         }
+        _world.DynamicTree.Filter = _treeFilter; // re-decide which overlapping pairs are tracked
+        // Contacts already made between the two layers would hold on: give their shapes anew.
+        foreach (var c in _static)
+            if (c.CachedLayer == a || c.CachedLayer == b) Recreate(c);
+        foreach (var rb in _bodies)
+            foreach (var c in rb.Colliders)
+                if (c.CachedLayer == a || c.CachedLayer == b) Recreate(c);
     }
 
     private static int CheckLayer(int layer)
@@ -146,6 +152,8 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     internal bool LayersCollide(int a, int b) => (_layerMatrix[a] & (1u << b)) != 0;
+
+    internal DynamicTree Tree => _world.DynamicTree;
 
     // ---------------------------------------------------------------- registration
 
@@ -216,6 +224,13 @@ public sealed class PhysicsWorld : IDisposable
         if (c.QueuedDirty || c.World != this) return;
         c.QueuedDirty = true;
         _dirtyColliders.Add(c);
+    }
+
+    /// <summary>Makes the collider's shape anew at the next flush (its layer changed).</summary>
+    internal void Recreate(Collider c)
+    {
+        c.NeedsRecreate = true;
+        MarkDirty(c);
     }
 
     internal void MarkDirty(Rigidbody rb)
@@ -372,8 +387,9 @@ public sealed class PhysicsWorld : IDisposable
                 c.QueuedDirty = false;
                 if (c.World != this) continue;
                 var home = FindHome(c);
-                if (home != c.Home || (home is null && c.OwnBody is null))
+                if (home != c.Home || (home is null && c.OwnBody is null) || c.NeedsRecreate)
                 {
+                    c.NeedsRecreate = false;
                     Detach(c);
                     Attach(c, home);
                 }
@@ -525,13 +541,17 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The rotation vector (axis times angle, world frame) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
     private static Vector3 AngularStep(Quaternion from, Quaternion to)
     {
-        var d = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (from == to) return Vector3.Zero;
+        var d = to * Quaternion.Conjugate(from);
         if (d.W < 0f) d = -d;
         var axis = new Vector3(d.X, d.Y, d.Z);
         float s = axis.Length();
-        if (s < 1e-7f) return Vector3.Zero;
-        float angle = 2f * MathF.Atan2(s, d.W);
-        return axis * (angle / s);
+        if (s < 1e-9f) return Vector3.Zero;
+        // angle = 2 atan(s / w); a step turns little, where a short series is exact to float
+        // precision and far cheaper than atan2 for thousands of cubes.
+        float x = s / d.W;
+        float halfAngle = x < 0.1f && d.W > 0f ? x * (1f - x * x * (1f / 3f - x * x * 0.2f)) : MathF.Atan2(s, d.W);
+        return axis * (2f * halfAngle / s);
     }
 
     private void PrepareBodies(float dt)
@@ -581,6 +601,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void FinishMoves()
     {
+        _sweepCount = 0;
         foreach (var rb in _moved)
         {
             var body = rb.Body;
@@ -588,27 +609,33 @@ public sealed class PhysicsWorld : IDisposable
             // Keep what the step itself added (gravity, contacts) on top of the velocity before the move.
             body.Velocity = (rb.SavedVelocity + body.Velocity.ToV() - rb.SetVelocity).ToJ();
             body.AngularVelocity = (rb.SavedAngular + body.AngularVelocity.ToV() - rb.SetAngular).ToJ();
-            body.Position = rb.MoveEndPosition.ToJ();
-            body.Orientation = rb.MoveEndRotation.ToJ();
-            SweepTriggers(rb);
+            // The step lands on the target up to rounding; the setters update the tree, so only
+            // correct real misses (a contact or a frozen axis held the body back).
+            if (Vector3.DistanceSquared(body.Position.ToV(), rb.MoveEndPosition) > 1e-10f) body.Position = rb.MoveEndPosition.ToJ();
+            if (MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), rb.MoveEndRotation)) < 1f - 1e-7f) body.Orientation = rb.MoveEndRotation.ToJ();
+            QueueSweeps(rb);
+        }
+        if (_sweepCount == 0) return;
+        for (int i = 0; i < _sweepCount; i++)
+        {
+            var (shape, start, rotation, move) = _sweeps[i];
+            _sweeper.Run(shape, start, rotation, move);
         }
     }
 
-    /// <summary>Records every collider that the trigger shapes of a moved body passed through during the step.</summary>
-    private void SweepTriggers(Rigidbody rb)
+    /// <summary>Queues a sweep of every trigger shape of a moved body along its path in the step.</summary>
+    private void QueueSweeps(Rigidbody rb)
     {
         var dir = (rb.MoveEndPosition - rb.MoveStartPosition).ToJ();
         if (dir.LengthSquared() < 1e-12f) return;
-        var start = rb.MoveStartPosition.ToJ();
-        var rot = rb.MoveStartRotation.ToJ();
         foreach (var c in rb.Colliders)
         {
             if (!c.IsTrigger || c.Shape is null) continue;
-            _moveShape = c.Shape;
-            _world.DynamicTree.SweepCast(c.Shape, rot, start, dir, 1f, _moveSweepPre, _moveSweepPost,
-                out _, out _, out _, out _, out _);
+            var sweep = (c.Shape, rb.MoveStartPosition.ToJ(), rb.MoveStartRotation.ToJ(), dir);
+            if (_sweepCount == _sweeps.Count) _sweeps.Add(sweep);
+            else _sweeps[_sweepCount] = sweep;
+            _sweepCount++;
         }
-        _moveShape = null;
     }
 
     private void WriteBack()

@@ -196,10 +196,22 @@ public class BodyTests
         Body(ghost);
         var trigger = Cube(new Vector3(-2, 1, 0), 0.4f, trigger: true);
         Body(trigger);
+        var late = Cube(new Vector3(4, 1, 0), 0.4f);
+        Body(late);
         Run(host, 60);
         Assert.InRange(solid.Transform.Position.Y, 0.15f, 0.25f);
+        Assert.InRange(late.Transform.Position.Y, 0.15f, 0.25f);
         Assert.True(ghost.Transform.Position.Y < -1f);
         Assert.True(trigger.Transform.Position.Y < -1f);
+
+        // Layers and the matrix change at run time: a resting cube moved to layer 9 drops through,
+        // and one resting on layer 0 drops once layer 0 stops colliding with itself.
+        late.Layer = 9;
+        Run(host, 40);
+        Assert.True(late.Transform.Position.Y < -0.5f);
+        PhysicsWorld.For(host).SetLayerCollision(0, 0, false);
+        Run(host, 40);
+        Assert.True(solid.Transform.Position.Y < -0.5f);
     }
 
     [Fact]

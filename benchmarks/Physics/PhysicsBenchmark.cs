@@ -1,0 +1,265 @@
+// Physics step cost: 1,500 static trigger cubes carried by moving robots, 1,000 dynamic cubes
+// falling onto a platform and 30 trigger bullets moved every step, through the engine's physics
+// layer and, for comparison, as the same bodies in a bare Jitter2 world.
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
+
+namespace Shatterbots.Benchmarks.Physics;
+
+internal static class PhysicsBenchmark
+{
+    private const int Robots = 50;
+    private const int CubesPerRobot = 30; // 1,500 trigger cubes
+    private const int Falling = 1000;     // dynamic cubes, dropped in two loose layers over the platform
+    private const int Bullets = 30;
+    private const float Dt = 0.02f;
+    private const float Cube = 0.3f;
+
+    public static int Run(string[] options)
+    {
+        int warmup = 50, steps = 300, rounds = 3;
+        bool pile = false;
+        foreach (var o in options)
+        {
+            if (o.StartsWith("--steps=", StringComparison.Ordinal)) steps = int.Parse(o["--steps=".Length..]);
+            else if (o.StartsWith("--warmup=", StringComparison.Ordinal)) warmup = int.Parse(o["--warmup=".Length..]);
+            else if (o == "--pile") pile = true;
+            else if (o.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = Math.Max(1, int.Parse(o["--rounds=".Length..]));
+            else
+            {
+                Console.Error.WriteLine($"unknown option '{o}' (known: --steps=N, --warmup=N, --rounds=N, --pile)");
+                return 2;
+            }
+        }
+        _pile = pile;
+        Console.WriteLine($"physics step: {Robots * CubesPerRobot} moving static trigger cubes, {Falling} dynamic cubes ({(pile ? "dropped as one 10x10x10 block" : "dropped in two loose layers")}), {Bullets} trigger bullets; {warmup} warm-up + {steps} measured steps of {Dt} s");
+        Console.WriteLine($"each figure: the best of {rounds} rounds (the machine is shared; noise only adds time)");
+        Console.WriteLine($"{"world",-8} {"threads",-7} {"solver",-13} {"mean ms",8} {"median",8} {"p95",8} {"triggers",9}");
+        foreach (bool multi in new[] { false, true })
+        {
+            foreach (bool deterministic in new[] { true, false })
+            {
+                double[]? raw = null, ours = null;
+                int triggers = 0;
+                for (int r = 0; r < rounds; r++)
+                {
+                    var a = RunRaw(multi, deterministic, warmup, steps);
+                    var b = RunEngine(multi, deterministic, warmup, steps, out triggers);
+                    if (raw is null || a.Average() < raw.Average()) raw = a;
+                    if (ours is null || b.Average() < ours.Average()) ours = b;
+                }
+                Print("raw", multi, deterministic, raw!, "");
+                Print("engine", multi, deterministic, ours!, triggers.ToString());
+                Console.WriteLine($"{"",-8} overhead {ours!.Average() / raw!.Average():0.00}x");
+            }
+        }
+        return 0;
+    }
+
+    private static void Print(string what, bool multi, bool deterministic, double[] ms, string extra)
+    {
+        var sorted = ms.Order().ToArray();
+        Console.WriteLine($"{what,-8} {(multi ? "multi" : "single"),-7} {(deterministic ? "deterministic" : "regular"),-13} {ms.Average(),8:0.000} {sorted[sorted.Length / 2],8:0.000} {sorted[(int)(sorted.Length * 0.95)],8:0.000} {extra,9}");
+    }
+
+    /// <summary>Pose of robot <paramref name="r"/> at step <paramref name="k"/>: walking a small circle while swaying.</summary>
+    private static (Vector3 pos, Quaternion rot) RobotPose(int r, int k)
+    {
+        float t = k * Dt;
+        var home = new Vector3(-12 + (r % 10) * 2.6f, 0.2f, 8 + (r / 10) * 2.6f);
+        var pos = home + new Vector3(MathF.Cos(t + r) * 0.5f, MathF.Abs(MathF.Sin(t * 6 + r)) * 0.1f, MathF.Sin(t + r) * 0.5f);
+        var rot = Quaternion.CreateFromYawPitchRoll(t + r, 0, MathF.Sin(t * 6 + r) * 0.1f);
+        return (pos, rot);
+    }
+
+    private static Vector3 CubeOffset(int i) => new((i % 5) * Cube - 0.6f, 0.3f + (i / 5) * Cube, 0);
+
+    private static bool _pile;
+
+    private static Vector3 FallingStart(int i)
+    {
+        if (_pile) return new Vector3((i % 10) * 0.6f - 3f, 1f + (i / 100) * 0.6f, (i / 10 % 10) * 0.6f - 3f);
+        int layer = i / 500, j = i % 500;
+        return new Vector3((j % 25) * 0.9f - 11f + layer * 0.3f, 1f + layer * 0.8f + (j % 7) * 0.05f, (j / 25) * 0.9f - 14f);
+    }
+
+    private static Vector3 BulletPosition(int b, int k)
+    {
+        float z = -10 + ((k + b * 7) % 60) * 1f;  // 1 unit per step through the robot field, then back
+        return new Vector3(-12 + (b % 10) * 2.6f, 0.8f + (b / 10) * 0.3f, z);
+    }
+
+    private static double[] RunEngine(bool multi, bool deterministic, int warmup, int steps, out int triggers)
+    {
+        var host = new GameHost(1);
+        var world = PhysicsWorld.For(host);
+        world.MultiThreaded = multi;
+        world.Deterministic = deterministic;
+
+        var platform = new SceneObject("platform");
+        platform.Transform.Position = new Vector3(0, -0.5f, 0);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
+
+        var robots = new Transform[Robots];
+        for (int r = 0; r < Robots; r++)
+        {
+            var root = new SceneObject("robot");
+            var (p, q) = RobotPose(r, 0);
+            root.Transform.SetPositionAndRotation(p, q);
+            robots[r] = root.Transform;
+            for (int i = 0; i < CubesPerRobot; i++)
+            {
+                var c = new SceneObject("piece");
+                c.Transform.SetParent(root.Transform, false);
+                c.Transform.LocalPosition = CubeOffset(i);
+                var box = c.AddComponent<BoxCollider>();
+                box.Size = new Vector3(Cube);
+                box.IsTrigger = true;
+                c.Layer = 3;
+            }
+        }
+        for (int i = 0; i < Falling; i++)
+        {
+            var c = SceneObject.Create("fallen", FallingStart(i));
+            c.AddComponent<BoxCollider>().Size = new Vector3(Cube);
+            c.AddComponent<Rigidbody>();
+        }
+        var bullets = new Rigidbody[Bullets];
+        var counter = new TriggerCounter();
+        for (int b = 0; b < Bullets; b++)
+        {
+            var o = SceneObject.Create("bullet", BulletPosition(b, 0));
+            var box = o.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.1f);
+            box.IsTrigger = true;
+            var rb = o.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            o.AddComponent<TriggerCounter>().Shared = counter;
+            bullets[b] = rb;
+        }
+
+        var times = new double[steps];
+        var sw = new Stopwatch();
+        for (int k = 1; k <= warmup + steps; k++)
+        {
+            for (int r = 0; r < Robots; r++)
+            {
+                var (p, q) = RobotPose(r, k);
+                robots[r].SetPositionAndRotation(p, q);
+            }
+            for (int b = 0; b < Bullets; b++)
+            {
+                // A bullet flies a unit per step; at the end of its run a fresh one starts over.
+                var p = BulletPosition(b, k);
+                if (p.Z < bullets[b].Position.Z) bullets[b].Position = p;
+                else bullets[b].MovePosition(p);
+            }
+            sw.Restart();
+            world.Step(Dt);
+            sw.Stop();
+            if (k > warmup) times[k - warmup - 1] = sw.Elapsed.TotalMilliseconds;
+        }
+        triggers = counter.Count;
+        world.Dispose();
+        return times;
+    }
+
+    private static double[] RunRaw(bool multi, bool deterministic, int warmup, int steps)
+    {
+        using var world = new World
+        {
+            Gravity = new JVector(0, -9.81f, 0),
+            SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular,
+        };
+        var platform = world.CreateRigidBody();
+        platform.AddShape(new BoxShape(60, 1, 60));
+        platform.Position = new JVector(0, -0.5f, 0);
+        platform.MotionType = MotionType.Static;
+
+        var pieces = new RigidBody[Robots * CubesPerRobot];
+        for (int r = 0; r < Robots; r++)
+        {
+            var (p, q) = RobotPose(r, 0);
+            for (int i = 0; i < CubesPerRobot; i++)
+            {
+                var b = world.CreateRigidBody();
+                b.AddShape(new BoxShape(Cube), MassInertiaUpdateMode.Preserve);
+                b.MotionType = MotionType.Kinematic;
+                var wp = p + Vector3.Transform(CubeOffset(i), q);
+                b.Position = new JVector(wp.X, wp.Y, wp.Z);
+                b.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+                pieces[r * CubesPerRobot + i] = b;
+            }
+        }
+        for (int i = 0; i < Falling; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(Cube));
+            var s = FallingStart(i);
+            b.Position = new JVector(s.X, s.Y, s.Z);
+        }
+        var bullets = new RigidBody[Bullets];
+        for (int i = 0; i < Bullets; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(0.1f), MassInertiaUpdateMode.Preserve);
+            b.MotionType = MotionType.Kinematic;
+            var p = BulletPosition(i, 0);
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            bullets[i] = b;
+        }
+
+        var times = new double[steps];
+        var sw = new Stopwatch();
+        for (int k = 1; k <= warmup + steps; k++)
+        {
+            sw.Restart(); // driving the bodies counts: the engine does it inside its step
+            // The same motion, given as the velocities that reach the next poses.
+            for (int r = 0; r < Robots; r++)
+            {
+                var (p, q) = RobotPose(r, k);
+                var turn = Quaternion.Normalize(q * Quaternion.Conjugate(RobotPose(r, k - 1).rot));
+                float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+                var axis = new Vector3(turn.X, turn.Y, turn.Z);
+                var omega = axis.Length() > 1e-7f ? Vector3.Normalize(axis) * (angle / Dt) : Vector3.Zero;
+                for (int i = 0; i < CubesPerRobot; i++)
+                {
+                    var b = pieces[r * CubesPerRobot + i];
+                    var wp = p + Vector3.Transform(CubeOffset(i), q);
+                    var cur = b.Position;
+                    b.Velocity = new JVector((wp.X - cur.X) / Dt, (wp.Y - cur.Y) / Dt, (wp.Z - cur.Z) / Dt);
+                    b.AngularVelocity = new JVector(omega.X, omega.Y, omega.Z);
+                }
+            }
+            for (int i = 0; i < Bullets; i++)
+            {
+                var p = BulletPosition(i, k);
+                var cur = bullets[i].Position;
+                if (p.Z < cur.Z)
+                {
+                    bullets[i].Position = new JVector(p.X, p.Y, p.Z);
+                    bullets[i].Velocity = JVector.Zero;
+                }
+                else bullets[i].Velocity = new JVector((p.X - cur.X) / Dt, (p.Y - cur.Y) / Dt, (p.Z - cur.Z) / Dt);
+            }
+            world.Step(Dt, multi);
+            sw.Stop();
+            if (k > warmup) times[k - warmup - 1] = sw.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private sealed class TriggerCounter : Component
+    {
+        public TriggerCounter? Shared;
+        public int Count;
+
+        public override void OnTriggerEnter(Collider other) => Shared!.Count++;
+    }
+}

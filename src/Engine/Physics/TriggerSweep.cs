@@ -1,0 +1,60 @@
+// The path a trigger shape covered when its body was moved in a step: the shape stretched along
+// the move (its Minkowski sum with the segment, itself convex). Every collider that overlaps it
+// is recorded as touching, so a small fast trigger cannot jump over a cube between two steps.
+// An exact overlap test per candidate is much cheaper than a sweep and distances are not needed.
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Shatterbots.Engine.Physics;
+
+internal sealed class TriggerSweep(PhysicsWorld world)
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+
+    public void Run(ColliderShape shape, JVector start, JQuaternion rotation, JVector move)
+    {
+        var path = new SweptShape(shape, rotation, start, move);
+        var min = new JVector(-path.Extent(-JVector.UnitX), -path.Extent(-JVector.UnitY), -path.Extent(-JVector.UnitZ));
+        var max = new JVector(path.Extent(JVector.UnitX), path.Extent(JVector.UnitY), path.Extent(JVector.UnitZ));
+        var box = new JBoundingBox(min, max);
+        _candidates.Clear();
+        world.Tree.Query(_candidates, box);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not ColliderShape other || other.RigidBody == shape.RigidBody) continue;
+            if (!world.LayersCollide(shape.Layer, other.Layer)) continue;
+            var body = other.RigidBody;
+            var orientation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(path, other, identity, orientation, origin, position)) world.RecordPair(shape, other);
+        }
+        _candidates.Clear();
+    }
+
+    /// <summary>A shape at a start pose stretched along a move, in world space.</summary>
+    private readonly struct SweptShape(ColliderShape shape, JQuaternion rotation, JVector start, JVector move) : ISupportMappable
+    {
+        public void SupportMap(in JVector direction, out JVector result)
+        {
+            var local = JVector.ConjugatedTransform(direction, rotation);
+            shape.SupportMap(local, out var s);
+            result = JVector.Transform(s, rotation) + start;
+            if (JVector.Dot(direction, move) > 0f) result += move;
+        }
+
+        public void GetCenter(out JVector point)
+        {
+            shape.GetCenter(out var c);
+            point = JVector.Transform(c, rotation) + start + move * 0.5f;
+        }
+
+        /// <summary>Furthest reach along a unit axis (signed).</summary>
+        public float Extent(JVector axis)
+        {
+            SupportMap(axis, out var p);
+            return JVector.Dot(p, axis);
+        }
+    }
+}
