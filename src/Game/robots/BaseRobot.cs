@@ -119,17 +119,24 @@ public abstract class BaseRobot : Component
         {
             var b = boundary[i];
             if (b == coreRobotPiece) continue;
-            for (int k = 0; k < allPieces.Count; k++) allPieces[k].CloneNeighbours();
-            found = false;
-            var part = CheckCoreConnection(b, scratchPart);
+            var part = FindCutOffPart(b);
             if (part.Count > 0) SeparatePart(part);
         }
     }
 
+    // One connection search from a boundary piece on fresh scratch adjacency: empty when the piece
+    // still reaches the core, else the group it takes with it.
+    internal List<RobotPiece> FindCutOffPart(RobotPiece b)
+    {
+        for (int k = 0; k < allPieces.Count; k++) allPieces[k].CloneNeighbours();
+        found = false;
+        return CheckCoreConnection(b, scratchPart);
+    }
+
     /// <summary>
-    /// The cluster one hit removes: the hit piece, then whole rings of increasing graph distance,
-    /// each ring taken from the end of its concatenated neighbour lists backwards, until the gun's
-    /// piece count is reached or the hit piece's group is exhausted.
+    /// The cluster one hit removes: the hit piece, then rings of increasing graph distance, each
+    /// taken from the end of its concatenated neighbour lists backwards, until the gun's piece
+    /// count is reached or the ring runs out.
     /// </summary>
     private List<RobotPiece> FindAffectedNeighbours(RobotPiece robotPiece)
     {
@@ -137,11 +144,13 @@ public abstract class BaseRobot : Component
         return FindAffectedNeighbours(robotPiece, MathUtil.RoundToInt(gun.lastBulletScale * gun.hitPieceCount), scratchAffected);
     }
 
-    // The walk keeps, of every repeated entry of a ring or of the pending list, only its last
-    // occurrence: entries are taken from the end and every copy of a taken entry is dropped at the
-    // next turn, and a repeated ring entry only repeats neighbours that its last copy adds later
-    // anyway. The order of the cluster is therefore that of the plain list walk, without its rings
-    // growing with the number of paths to a piece.
+    // The walk as a plain list walk would do it: each ring is the concatenation of the previous
+    // ring's neighbour lists, repeats included; its entries are taken from the end, every copy of a
+    // taken entry dropped. When the last entry taken from a ring was listed more than once, its
+    // leftover copy keeps the list from being empty at the refill, and the walk ends there with
+    // fewer pieces than asked for. Rather than carrying every repeat (a ring grows with the number
+    // of paths to a piece), a ring keeps each entry once, at its last position, with its number of
+    // copies counted up to two: that is all the walk's order and its end depend on.
     internal List<RobotPiece> FindAffectedNeighbours(RobotPiece robotPiece, int count, List<RobotPiece> affected)
     {
         affected.Clear();
@@ -149,9 +158,9 @@ public abstract class BaseRobot : Component
         int affectedMark = NextMark();
         var ring = scratchRing;
         var pending = scratchPending;
-        var concat = scratchConcat;
         ring.Clear();
         ring.Add(robotPiece);
+        robotPiece.copies = 1;
         pending.Clear();
         pending.Add(robotPiece);
         int n = count;
@@ -159,9 +168,7 @@ public abstract class BaseRobot : Component
         {
             if (pending.Count == 0)
             {
-                concat.Clear();
-                for (int i = 0; i < ring.Count; i++) concat.AddRange(ring[i].neighbours);
-                LastOccurrences(concat, ring);
+                NextRing(ring);
                 for (int i = 0; i < ring.Count; i++)
                     if (ring[i].affectedMark != affectedMark) pending.Add(ring[i]);
                 if (pending.Count == 0) break;
@@ -171,27 +178,49 @@ public abstract class BaseRobot : Component
             c.affectedMark = affectedMark;
             affected.Add(c);
             n--;
+            if (pending.Count == 0 && c.copies > 1) break;
         }
         return affected;
     }
 
-    // Distinct entries of source in the order of their last occurrence.
-    private static void LastOccurrences(List<RobotPiece> source, List<RobotPiece> result)
+    // Replaces the ring by the concatenation of its entries' neighbour lists: distinct entries in
+    // the order of their last occurrence, each with its number of copies (saturated at 2).
+    private void NextRing(List<RobotPiece> ring)
     {
-        int seen = NextMark();
-        result.Clear();
-        for (int i = source.Count - 1; i >= 0; i--)
+        var concat = scratchConcat;
+        concat.Clear();
+        int counted = NextMark();
+        for (int i = 0; i < ring.Count; i++)
         {
-            var p = source[i];
+            var r = ring[i];
+            var neighbours = r.neighbours;
+            for (int k = 0; k < neighbours.Count; k++)
+            {
+                var x = neighbours[k];
+                if (x.countMark != counted)
+                {
+                    x.countMark = counted;
+                    x.pendingCopies = 0;
+                }
+                x.pendingCopies = Math.Min(2, x.pendingCopies + r.copies);
+                concat.Add(x);
+            }
+        }
+        int seen = NextMark();
+        ring.Clear();
+        for (int i = concat.Count - 1; i >= 0; i--)
+        {
+            var p = concat[i];
             if (p.seenMark == seen) continue;
             p.seenMark = seen;
-            result.Add(p);
+            p.copies = p.pendingCopies;
+            ring.Add(p);
         }
-        result.Reverse();
+        ring.Reverse();
     }
 
     /// <summary>The boundary of a cluster in discovery order; must run before the cluster is unlinked.</summary>
-    private List<RobotPiece> FindSelectedPieceNeighbours(List<RobotPiece> affectedPieces, List<RobotPiece> result)
+    internal List<RobotPiece> FindSelectedPieceNeighbours(List<RobotPiece> affectedPieces, List<RobotPiece> result)
     {
         result.Clear();
         int inCluster = NextMark();

@@ -28,6 +28,9 @@ public class RobotPiece : Piece
     // Membership stamps of the robot's cluster walk (cheaper than sets, no allocation per hit).
     internal int affectedMark;
     internal int seenMark;
+    internal int countMark;
+    internal int copies;
+    internal int pendingCopies;
 
     public override void Awake()
     {

@@ -1,0 +1,137 @@
+// The robot's cluster walk and connection search keep scratch state and skip repeated ring
+// entries; these tests hold them to plain list versions of the same steps on random graphs, so
+// every order and every repeat must come out the same.
+namespace Shatterbots.Game.Tests.Robots;
+
+public class WalkReferenceTests
+{
+    // The walk exactly as the lists go: rings with every repeat, pending filtered from the back.
+    private static List<RobotPiece> ReferenceCluster(RobotPiece hit, int n)
+    {
+        var affected = new List<RobotPiece>();
+        var pending = new List<RobotPiece> { hit };
+        var ring = new List<RobotPiece> { hit };
+        while (n > 0)
+        {
+            if (pending.Count == 0)
+            {
+                foreach (var r in ring) pending.AddRange(r.neighbours);
+                ring = [.. pending];
+            }
+            for (int i = pending.Count - 1; i >= 0; i--)
+                if (affected.Contains(pending[i])) pending.RemoveAt(i);
+            if (pending.Count == 0) break;
+            var c = pending[^1];
+            if (!affected.Contains(c))
+            {
+                affected.Add(c);
+                n--;
+            }
+            pending.Remove(c);
+        }
+        return affected;
+    }
+
+    // The recursive search on its own scratch lists.
+    private sealed class ReferenceSearch(RobotPiece core, Dictionary<RobotPiece, List<RobotPiece>> temp)
+    {
+        private bool found;
+
+        public List<RobotPiece> Run(RobotPiece p) => Check(p, []);
+
+        private List<RobotPiece> Check(RobotPiece p, List<RobotPiece> pieces)
+        {
+            if (found) return [];
+            pieces.Add(p);
+            foreach (var t in temp[p])
+            {
+                if (t == core)
+                {
+                    found = true;
+                    return [];
+                }
+                temp[t].Remove(p);
+                pieces.Add(t);
+            }
+            var copy = temp[p].ToList();
+            temp[p].Clear();
+            foreach (var c in copy) pieces = Check(c, pieces);
+            return pieces;
+        }
+    }
+
+    // Random cells of a small grid, linked by shared faces, each list in a random order.
+    private static (string[] parts, int[][] adjacency) RandomGraph(Random random, int cells)
+    {
+        var chosen = new List<(int x, int y, int z)> { (0, 0, 0) };
+        var set = new HashSet<(int, int, int)> { (0, 0, 0) };
+        (int, int, int)[] steps = [(1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1)];
+        while (chosen.Count < cells)
+        {
+            var from = chosen[random.Next(chosen.Count)];
+            var s = steps[random.Next(6)];
+            var cell = (from.x + s.Item1, from.y + s.Item2, from.z + s.Item3);
+            if (set.Add(cell)) chosen.Add(cell);
+        }
+        var adjacency = new int[cells][];
+        for (int i = 0; i < cells; i++)
+        {
+            var list = new List<int>();
+            for (int k = 0; k < cells; k++)
+            {
+                var (a, b) = (chosen[i], chosen[k]);
+                if (Math.Abs(a.x - b.x) + Math.Abs(a.y - b.y) + Math.Abs(a.z - b.z) == 1) list.Add(k);
+            }
+            adjacency[i] = [.. list.OrderBy(_ => random.Next())];
+        }
+        return (RobotRig.Parts(cells), adjacency);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheClusterWalkMatchesThePlainListWalk(int seed)
+    {
+        var random = new Random(seed);
+        for (int round = 0; round < 30; round++)
+        {
+            var rig = new RobotRig();
+            var (parts, adjacency) = RandomGraph(random, random.Next(5, 80));
+            var robot = rig.Build<RobotCrab>(parts, adjacency, core: 0);
+            // A few holes first, so that some walks run out of pieces before the count.
+            for (int h = 0; h < 3; h++) robot.allPieces[random.Next(robot.allPieces.Count)].ClearPieceFromRobot();
+            foreach (int n in new[] { 0, 1, 4, 9, 25, 200 })
+            {
+                var hit = robot.allPieces[random.Next(robot.allPieces.Count)];
+                Assert.Equal(ReferenceCluster(hit, n), robot.FindAffectedNeighbours(hit, n, []));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void TheConnectionSearchMatchesTheRecursiveSearchAfterAClusterIsTakenOut(int seed)
+    {
+        var random = new Random(seed);
+        for (int round = 0; round < 30; round++)
+        {
+            var rig = new RobotRig();
+            var (parts, adjacency) = RandomGraph(random, random.Next(3, 120));
+            var robot = rig.Build<RobotCrab>(parts, adjacency, core: random.Next(parts.Length));
+            var hit = robot.allPieces[random.Next(robot.allPieces.Count)];
+            var cluster = robot.FindAffectedNeighbours(hit, random.Next(1, 8), []).ToList();
+            var boundary = robot.FindSelectedPieceNeighbours(cluster, []).ToList();
+            foreach (var piece in cluster) piece.ClearPieceFromRobot();
+            foreach (var b in boundary)
+            {
+                if (b == robot.coreRobotPiece) continue;
+                var temp = robot.allPieces.ToDictionary(p => p, p => p.neighbours.ToList());
+                var expected = new ReferenceSearch(robot.coreRobotPiece!, temp).Run(b);
+                Assert.Equal(expected, robot.FindCutOffPart(b));
+            }
+        }
+    }
+}
