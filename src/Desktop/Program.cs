@@ -1,5 +1,6 @@
-// Entry point of the desktop build. The window and renderer arrive with the desktop layer; until
-// then the game runs headless for the asked number of frames.
+// Entry point of the executable: parses the command line, builds the host and the scene, then
+// runs either the window (DesktopApp) or a headless loop.
+using System.Diagnostics;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Desktop;
@@ -8,20 +9,67 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        int frames = 300;
-        for (int i = 0; i < args.Length; i++)
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out int f) && f >= 0) frames = f;
-            else if (args[i] == "--headless") { }
-            else
-            {
-                Console.Error.WriteLine($"shatterbots: unknown option '{args[i]}' (try --help)");
-                return 2;
-            }
+            Console.Error.WriteLine($"shatterbots: {error}");
+            Console.Error.WriteLine("Try 'shatterbots --help'.");
+            return 2;
         }
-        var host = new GameHost(seed: 1) { CatchExceptions = true };
-        host.RunFrames(frames);
-        Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated");
-        return host.ExceptionCount == 0 ? 0 : 1;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine("Scenes:");
+            foreach (var (name, description) in SceneCatalog.List) Console.WriteLine($"  {name,-14} {description}");
+            return 0;
+        }
+
+        int seed = options.Seed ?? Environment.TickCount;
+        var host = new GameHost(seed) { CatchExceptions = true };
+        host.Log.Sink = PrintLog;
+        host.Screen.Resize(options.WindowWidth, options.WindowHeight);
+        string scene = options.Scene ?? SceneCatalog.DefaultScene;
+        if (!SceneCatalog.TrySetup(scene, host))
+        {
+            Console.Error.WriteLine($"shatterbots: unknown scene '{scene}'; scenes: {string.Join(", ", SceneCatalog.List.Select(s => s.name))}");
+            return 2;
+        }
+        if (options.DataDir is not null) Directory.CreateDirectory(options.DataDir);
+        foreach (var reserved in new[] { (options.Autoplay, "--autoplay"), (options.Script is not null, "--script"), (options.Fuzz, "--fuzz"), (options.Report is not null, "--report"), (options.Aim is not null, "--aim") })
+            if (reserved.Item1) host.Log.Warning($"{reserved.Item2} is not available in this build; ignored");
+        host.Log.Info($"seed {seed}, scene {scene}");
+
+        int code = options.Headless ? RunHeadless(host, options) : new DesktopApp(host, options).Run();
+        if (host.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"shatterbots: {host.ExceptionCount} exception(s) in game code");
+            if (code == 0) code = 1;
+        }
+        return code;
+    }
+
+    private static int RunHeadless(GameHost host, DesktopOptions options)
+    {
+        host.Start();
+        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        int frames = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : 300);
+        long last = clock.ElapsedTicks;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Tick(1f / 60f);
+            long now = clock.ElapsedTicks;
+            stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            last = now;
+        }
+        Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
+        if (options.Stats) Console.WriteLine(stats.Summary());
+        return 0;
+    }
+
+    internal static void PrintLog(LogEntry e)
+    {
+        var w = e.Level == LogLevel.Info ? Console.Out : Console.Error;
+        w.WriteLine($"[{e.Frame}] {e.Level.ToString().ToLowerInvariant()}: {e.Message}");
     }
 }

@@ -1,0 +1,155 @@
+// Command-line parsing, apart from the window so it can be tested. Misuse is reported as an
+// error text; the entry point prints it and exits with 2.
+using System.Globalization;
+
+namespace Shatterbots.Desktop;
+
+/// <summary>Parses the executable's options.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: shatterbots [options]
+
+          --headless          no window, no sound: run frames as fast as possible
+          --seed N            seed of the game's random generator (default: from the clock, logged)
+          --frames N          run N simulated frames of 1/60 s, then exit
+          --seconds S         run S simulated seconds, then exit
+          --screenshot PATH   write a PNG of the last frame (needs a window)
+          --verify-colors N   with --screenshot: exit 1 unless the picture has more than N colours
+          --window WxH        window size in pixels (default 450x975)
+          --data-dir DIR      folder for the game's files
+          --scene NAME        scene to start (see the list below)
+          --stats             print frame-time percentiles at the end
+          --autoplay, --script PATH, --fuzz, --report PATH, --aim crosshair|pointer
+                              options of the automated runner
+          --help              this text
+
+        Keys: Esc quits, F11 toggles full screen.
+        """;
+
+    /// <summary>The options, or an error text when the command line is wrong.</summary>
+    public static (DesktopOptions? options, string? error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--fuzz": o = o with { Fuzz = true }; break;
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                            return Fail($"--seed needs an integer, got {Show(v)}");
+                        o = o with { Seed = seed };
+                        break;
+                    }
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail($"--frames needs a whole number of at least 1, got {Show(v)}");
+                        o = o with { Frames = n };
+                        break;
+                    }
+                case "--seconds":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || float.IsInfinity(s))
+                            return Fail($"--seconds needs a positive number, got {Show(v)}");
+                        o = o with { Seconds = s };
+                        break;
+                    }
+                case "--verify-colors":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                            return Fail($"--verify-colors needs a whole number, got {Show(v)}");
+                        o = o with { VerifyColors = n };
+                        break;
+                    }
+                case "--window":
+                    {
+                        var v = Value();
+                        if (!TryParseSize(v, out int w, out int h))
+                            return Fail($"--window needs a size like 450x975 (each side 64 to 8192), got {Show(v)}");
+                        o = o with { WindowWidth = w, WindowHeight = h };
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--screenshot needs a file path");
+                        o = o with { Screenshot = v };
+                        break;
+                    }
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--data-dir needs a folder");
+                        o = o with { DataDir = v };
+                        break;
+                    }
+                case "--scene":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--scene needs a scene name");
+                        o = o with { Scene = v };
+                        break;
+                    }
+                case "--script":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--script needs a file path");
+                        o = o with { Script = v };
+                        break;
+                    }
+                case "--report":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--report needs a file path");
+                        o = o with { Report = v };
+                        break;
+                    }
+                case "--aim":
+                    {
+                        var v = Value();
+                        if (v is not ("crosshair" or "pointer")) return Fail($"--aim needs crosshair or pointer, got {Show(v)}");
+                        o = o with { Aim = v };
+                        break;
+                    }
+                default:
+                    return Fail($"unknown option '{a}'");
+            }
+        }
+        if (o.Frames is not null && o.Seconds is not null) return Fail("give --frames or --seconds, not both");
+        if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs a window; drop --headless (use xvfb-run -a where there is no display)");
+        if (o.VerifyColors is not null && o.Screenshot is null) return Fail("--verify-colors needs --screenshot");
+        return (o, null);
+    }
+
+    private static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text is null) return false;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+
+    private static string Show(string? v) => v is null ? "nothing" : $"'{v}'";
+
+    private static (DesktopOptions?, string?) Fail(string message) => (null, message);
+}

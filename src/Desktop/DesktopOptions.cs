@@ -1,0 +1,50 @@
+namespace Shatterbots.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 975;
+
+    /// <summary>No window: frames run as fast as possible, nothing is drawn or heard.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>The seed of the game's generator; null picks one from the clock (and logs it).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Run this many simulated frames of 1/60 s, then exit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Run this many simulated seconds, then exit.</summary>
+    public float? Seconds { get; init; }
+
+    /// <summary>PNG written from the framebuffer after the last frame.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Exit with 1 unless the screenshot has more than this many distinct colours.</summary>
+    public int? VerifyColors { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    /// <summary>Where the game keeps its files (analytics, save data); null uses the default folder.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The scene to start; null starts the default.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Print frame-time percentiles at the end.</summary>
+    public bool Stats { get; init; }
+
+    public bool Help { get; init; }
+
+    // Options of the automated runner, parsed here so every entry point agrees on them.
+    public bool Autoplay { get; init; }
+    public string? Script { get; init; }
+    public bool Fuzz { get; init; }
+    public string? Report { get; init; }
+    public string? Aim { get; init; }
+
+    /// <summary>Frames or seconds were given: simulated time advances by fixed steps and the run ends by itself.</summary>
+    public bool IsTimed => Frames is not null || Seconds is not null;
+}

@@ -1,0 +1,85 @@
+// GPU copies of engine meshes. Plain meshes are shared by every renderer that draws them;
+// a skinned renderer whose blend shapes carry weight gets its own copy. Copies no renderer has
+// drawn for a few seconds are released, so destroyed stages give their memory back.
+using Shatterbots.Engine.Rendering;
+using EngineMesh = Shatterbots.Engine.Rendering.Mesh;
+
+namespace Shatterbots.Desktop.Rendering;
+
+internal sealed class MeshCache : IDisposable
+{
+    private const int MaxVertices = ushort.MaxValue;
+    private const int ReleaseAfterFrames = 300;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> _shared = [];
+    private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _blended = [];
+    private readonly HashSet<EngineMesh> _tooLarge = [];
+    private readonly List<object> _stale = [];
+    private int _frame;
+
+    public Action<string>? Warn { get; set; }
+
+    public void BeginFrame() => _frame++;
+
+    public GpuMesh? Get(EngineMesh mesh)
+    {
+        if (!Usable(mesh)) return null;
+        if (!_shared.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        {
+            gpu?.Dispose();
+            gpu = new GpuMesh(mesh, dynamic: false);
+            _shared[mesh] = gpu;
+        }
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    public GpuMesh? Get(SkinnedMeshRenderer renderer)
+    {
+        var mesh = renderer.SharedMesh;
+        if (mesh is null) return null;
+        var weights = renderer.BlendShapeWeights;
+        bool weighted = false;
+        foreach (float w in weights) weighted |= w != 0f;
+        if (!weighted) return Get(mesh);
+        if (!Usable(mesh)) return null;
+        if (!_blended.TryGetValue(renderer, out var gpu) || gpu.Version != mesh.Version || !ReferenceEquals(gpu.Source, mesh))
+        {
+            gpu?.Dispose();
+            gpu = new GpuMesh(mesh, dynamic: true);
+            _blended[renderer] = gpu;
+        }
+        gpu.ApplyWeights(weights);
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    private bool Usable(EngineMesh mesh)
+    {
+        if (mesh.VertexCount <= MaxVertices) return true;
+        if (_tooLarge.Add(mesh)) Warn?.Invoke($"mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than the {MaxVertices} one draw can index; it is not drawn");
+        return false;
+    }
+
+    /// <summary>Releases copies unused for a while.</summary>
+    public void EndFrame()
+    {
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var (k, v) in _shared) if (_frame - v.LastUsedFrame > ReleaseAfterFrames) _stale.Add(k);
+        foreach (var (k, v) in _blended) if (_frame - v.LastUsedFrame > ReleaseAfterFrames) _stale.Add(k);
+        foreach (var k in _stale)
+        {
+            if (k is EngineMesh m && _shared.Remove(m, out var a)) a.Dispose();
+            else if (k is SkinnedMeshRenderer r && _blended.Remove(r, out var b)) b.Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _shared.Values) g.Dispose();
+        foreach (var g in _blended.Values) g.Dispose();
+        _shared.Clear();
+        _blended.Clear();
+    }
+}

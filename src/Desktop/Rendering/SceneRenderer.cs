@@ -1,0 +1,305 @@
+// Draws the engine's scene with raylib: sky, instanced cubes (robots, loose cubes, particles),
+// meshes with up to four materials and blend shapes, and lines. It only reads the scene.
+using System.Numerics;
+using Raylib_cs;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
+using EngineCamera = Shatterbots.Engine.Rendering.Camera;
+using EngineColor = Shatterbots.Engine.Color;
+using EngineMaterial = Shatterbots.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+
+namespace Shatterbots.Desktop.Rendering;
+
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly RlShader _instancedShader;
+    private readonly RlShader _meshShader;
+    private RlMaterial _instancedMaterial;
+    private RlMaterial _meshMaterial;
+    private readonly RlMesh _cube;
+    private readonly MeshCache _meshes = new();
+    private readonly LitUniforms _instancedUniforms;
+    private readonly LitUniforms _meshUniforms;
+    private readonly int _baseColorLoc;
+    private readonly int _emissionLoc;
+    private Matrix4x4[] _instances = new Matrix4x4[8192];
+    private int _instanceCount;
+
+    public SceneRenderer(Action<string> warn)
+    {
+        _meshes.Warn = warn;
+        _instancedShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
+        _meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_instancedShader) || !Raylib.IsShaderValid(_meshShader))
+            throw new InvalidOperationException("the lit shaders did not compile (GLSL 330 is needed)");
+        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
+        _instancedUniforms = new LitUniforms(_instancedShader);
+        _meshUniforms = new LitUniforms(_meshShader);
+        _baseColorLoc = Raylib.GetShaderLocation(_meshShader, "baseColor");
+        _emissionLoc = Raylib.GetShaderLocation(_meshShader, "emission");
+
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader;
+        _meshMaterial = Raylib.LoadMaterialDefault();
+        _meshMaterial.Shader = _meshShader;
+        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
+    }
+
+    /// <summary>World offset of the view for camera shake (the engine camera itself never moves).</summary>
+    public Vector3 ShakeOffset { get; set; }
+
+    /// <summary>Cubes drawn in the last frame (renderers and particles).</summary>
+    public int LastCubeCount { get; private set; }
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        var world = RenderWorld.Of(host);
+        var settings = RenderSettings.Of(host);
+        var camera = world.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(new RlColor(20, 24, 32, 255));
+            return;
+        }
+        var camPos = camera.Transform.Position + ShakeOffset;
+        var camRot = camera.Transform.Rotation;
+        var sky = settings.Skybox is { } skyMat && skyMat.TryGetColor(EngineMaterial.TintId, out var tint)
+            ? SkyGradient.FromTint(tint)
+            : SkyGradient.FromTint(camera.BackgroundColor);
+        DrawSky(camera, sky, width, height);
+
+        _meshes.BeginFrame();
+        var proj = WorldSpace.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane);
+        var view = WorldSpace.View(camPos, camRot);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        // The view mirrors z (see WorldSpace), which turns front faces clockwise on screen.
+        Rlgl.SetCullFace(CullFront);
+
+        var sun = world.Sun;
+        var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)) : Vector3.Normalize(sun.Direction);
+        var lightCol = sun is null ? new Vector3(0.95f) : Rgb(sun.Color) * sun.Intensity;
+        var fogRange = settings.Fog ? new Vector2(settings.FogStartDistance, settings.FogEndDistance) : new Vector2(1e9f, 2e9f);
+        var fogColor = settings.Skybox is null ? Rgb(settings.FogColor) : sky.HorizonRgb;
+        _instancedUniforms.Set(_instancedShader, lightDir, lightCol, Rgb(settings.AmbientLight), camPos, fogColor, fogRange);
+        _meshUniforms.Set(_meshShader, lightDir, lightCol, Rgb(settings.AmbientLight), camPos, fogColor, fogRange);
+
+        DrawMeshes(world);
+        DrawCubes(world);
+        DrawLines(world, camPos);
+
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        _meshes.EndFrame();
+    }
+
+    private static void DrawSky(EngineCamera camera, SkyGradient sky, int width, int height)
+    {
+        // Elevation of the top and bottom rows; the game camera does not roll, so rows are level.
+        var fwd = camera.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        float half = camera.FieldOfView * 0.5f;
+        float top = pitch + half, bottom = pitch - half;
+        if (top <= 0f || bottom >= 0f)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(sky.At(top)), ToRl(sky.At(bottom)));
+            return;
+        }
+        // Split at the horizon row.
+        float tanHalf = MathF.Tan(half * Rotations.Deg2Rad);
+        float y = MathF.Tan(-pitch * Rotations.Deg2Rad) / tanHalf; // -1 bottom .. 1 top
+        int row = Math.Clamp((int)MathF.Round((1f - (y + 1f) * 0.5f) * height), 0, height);
+        Raylib.DrawRectangleGradientV(0, 0, width, row, ToRl(sky.At(top)), ToRl(sky.Horizon));
+        Raylib.DrawRectangleGradientV(0, row, width, height - row, ToRl(sky.Horizon), ToRl(sky.At(bottom)));
+    }
+
+    private void DrawCubes(RenderWorld world)
+    {
+        _instanceCount = 0;
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsCube) continue;
+            var m = r.GetMaterialAt(0);
+            var baseColor = m is null ? EngineColor.White : BaseColor(m);
+            var emission = m is null ? Vector3.Zero : Emission(m);
+            Push(r.Transform.LocalToWorldMatrix, baseColor, emission);
+        }
+        var effects = world.ParticleEffects;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            var particles = fx.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float size = fx.SizeOf(p);
+                if (size <= 0.001f) continue;
+                float alpha = fx.AlphaOf(p);
+                var rot = Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle);
+                var w = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rot);
+                w.Translation = p.Position;
+                if (fx.Emissive) Push(w, p.Color * (0.3f * alpha), Rgb(p.Color) * (1.2f * alpha));
+                else Push(w, p.Color, Vector3.Zero);
+            }
+        }
+        LastCubeCount = _instanceCount;
+        if (_instanceCount > 0) Raylib.DrawMeshInstanced(_cube, _instancedMaterial, _instances, _instanceCount);
+    }
+
+    private void Push(in Matrix4x4 w, EngineColor color, Vector3 emission)
+    {
+        if (_instanceCount == _instances.Length) Array.Resize(ref _instances, _instances.Length * 2);
+        float strength = MathF.Max(emission.X, MathF.Max(emission.Y, emission.Z));
+        var e = strength > 0f ? emission / strength : Vector3.Zero;
+        // Transposed into raylib's layout; the bottom row carries colour and emission (see Shaders).
+        _instances[_instanceCount++] = new Matrix4x4(
+            w.M11, w.M21, w.M31, w.M41,
+            w.M12, w.M22, w.M32, w.M42,
+            w.M13, w.M23, w.M33, w.M43,
+            PackRgb(color.R, color.G, color.B), PackRgb(e.X, e.Y, e.Z), color.A, strength);
+    }
+
+    private void DrawMeshes(RenderWorld world)
+    {
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsCube || r.Mesh is null) continue;
+            var gpu = _meshes.Get(r.Mesh);
+            if (gpu is not null) DrawParts(gpu, r, r.Transform.LocalToWorldMatrix);
+        }
+        var skinned = world.SkinnedMeshRenderers;
+        for (int i = 0; i < skinned.Count; i++)
+        {
+            var r = skinned[i];
+            var gpu = _meshes.Get(r);
+            if (gpu is not null) DrawParts(gpu, r, r.Transform.LocalToWorldMatrix);
+        }
+    }
+
+    private void DrawParts(GpuMesh gpu, Renderer renderer, in Matrix4x4 world)
+    {
+        var model = WorldSpace.Model(world);
+        for (int s = 0; s < gpu.PartCount; s++)
+        {
+            ref var part = ref gpu.Part(s);
+            if (part.VertexCount == 0) continue;
+            // A sub-mesh beyond the last material draws with the last one.
+            var m = renderer.GetMaterialAt(Math.Min(s, renderer.MaterialCount - 1));
+            var c = m is null ? EngineColor.White : BaseColor(m);
+            var e = m is null ? Vector3.Zero : Emission(m);
+            var cv = new Vector4(c.R, c.G, c.B, c.A);
+            Raylib.SetShaderValue(_meshShader, _baseColorLoc, cv, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(_meshShader, _emissionLoc, e, ShaderUniformDataType.Vec3);
+            Raylib.DrawMesh(part, _meshMaterial, model);
+        }
+    }
+
+    private static void DrawLines(RenderWorld world, Vector3 camPos)
+    {
+        var lines = world.Lines;
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            int n = line.PositionCount;
+            for (int k = 0; k + 1 < n; k++)
+            {
+                var a = line.GetWorldPosition(k);
+                var b = line.GetWorldPosition(k + 1);
+                float ta = n > 1 ? (float)k / (n - 1) : 0f, tb = n > 1 ? (float)(k + 1) / (n - 1) : 1f;
+                float wa = Lerp(line.StartWidth, line.EndWidth, ta) * 0.5f, wb = Lerp(line.StartWidth, line.EndWidth, tb) * 0.5f;
+                var ca = ToRl(EngineColor.Lerp(line.StartColor, line.EndColor, ta) * line.Brightness);
+                var cb = ToRl(EngineColor.Lerp(line.StartColor, line.EndColor, tb) * line.Brightness);
+                // A ribbon that faces the camera.
+                var along = b - a;
+                var side = Vector3.Cross(along, camPos - a);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                var a0 = a - side * wa; var a1 = a + side * wa;
+                var b0 = b - side * wb; var b1 = b + side * wb;
+                Rlgl.Begin(DrawMode.Triangles);
+                Vertex(a0, ca); Vertex(b0, cb); Vertex(b1, cb);
+                Vertex(a0, ca); Vertex(b1, cb); Vertex(a1, ca);
+                Rlgl.End();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static EngineColor BaseColor(EngineMaterial m)
+    {
+        if (m.Shader.HasProperty(EngineMaterial.BaseColorId) && m.TryGetColor(EngineMaterial.BaseColorId, out var b)) return b;
+        return m.TryGetColor(EngineMaterial.ColorId, out var c) ? c : EngineColor.White;
+    }
+
+    private static Vector3 Emission(EngineMaterial m)
+    {
+        if (!m.TryGetColor(EngineMaterial.EmissionColorId, out var e)) return Vector3.Zero;
+        // Emission is on unless the material's "_UseEmission" switch says otherwise.
+        float k = m.HasValue(EngineMaterial.UseEmissionId) ? m.GetFloat(EngineMaterial.UseEmissionId) : 1f;
+        return Rgb(e) * k;
+    }
+
+    private static float PackRgb(float r, float g, float b)
+        => Byte(r) + Byte(g) * 256f + Byte(b) * 65536f;
+
+    private static float Byte(float v) => MathF.Round(MathUtil.Clamp01(v) * 255f);
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(EngineColor c)
+        => new((byte)Byte(c.R), (byte)Byte(c.G), (byte)Byte(c.B), (byte)Byte(c.A));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        Raylib.UnloadMesh(_cube);
+        Raylib.UnloadShader(_instancedShader);
+        Raylib.UnloadShader(_meshShader);
+    }
+
+    /// <summary>Locations of the lighting uniforms both programs share.</summary>
+    private readonly struct LitUniforms(RlShader shader)
+    {
+        private readonly int _lightDir = Raylib.GetShaderLocation(shader, "lightDirection");
+        private readonly int _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        private readonly int _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
+        private readonly int _view = Raylib.GetShaderLocation(shader, "viewPosition");
+        private readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        private readonly int _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+
+        public void Set(RlShader s, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 view, Vector3 fogColor, Vector2 fogRange)
+        {
+            Raylib.SetShaderValue(s, _lightDir, lightDir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _view, view, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
+    }
+}

@@ -1,0 +1,29 @@
+// The scenes the executable can start by name. Each entry fills the host's build list and says
+// which entry to start with.
+using Shatterbots.Desktop.Demo;
+using Shatterbots.Engine;
+
+namespace Shatterbots.Desktop;
+
+internal static class SceneCatalog
+{
+    private static readonly Dictionary<string, (string description, Action<GameHost> setup)> Entries = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["demo"] = ("the renderer's demo: cubes falling on a platform, sky, effects", h => Add(h, "demo", DemoScene.Build)),
+        ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
+    };
+
+    public const string DefaultScene = "demo";
+
+    public static IEnumerable<(string name, string description)> List => Entries.Select(e => (e.Key, e.Value.description));
+
+    public static bool TrySetup(string name, GameHost host)
+    {
+        if (!Entries.TryGetValue(name, out var e)) return false;
+        e.setup(host);
+        return true;
+    }
+
+    private static void Add(GameHost host, string name, Action<Scene> build)
+        => host.Scenes.BuildList.Add(new SceneDefinition(name, build));
+}
