@@ -1,0 +1,110 @@
+// The window loop: input, one host frame, the scene, the interface, then the screenshot and the
+// frame statistics. Timed runs (--frames, --seconds) step simulated time by 1/60 s and draw as
+// fast as they can; interactive runs use the real frame time at the game's target frame rate.
+using System.Diagnostics;
+using Raylib_cs;
+using Shatterbots.Desktop.Audio;
+using Shatterbots.Desktop.Input;
+using Shatterbots.Desktop.Interface;
+using Shatterbots.Desktop.Rendering;
+using Shatterbots.Engine;
+
+namespace Shatterbots.Desktop;
+
+internal sealed class DesktopApp(GameHost host, DesktopOptions options)
+{
+    private const float FixedFrame = 1f / 60f;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Shatterbots");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("shatterbots: no window could be opened (no display?). Run with --headless, or under xvfb-run -a.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        void Warn(string m) => host.Log.Warning(m);
+
+        var scene = new SceneRenderer(Warn);
+        var ui = new InterfaceRenderer(Warn);
+        var input = new DesktopInput(host);
+        using var audio = new DesktopAudio(host, Warn);
+        var shake = new CameraShake(host);
+        var stats = new FrameStats();
+        int exit = 0;
+        try
+        {
+            host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.Start();
+            int frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : int.MaxValue);
+            int targetFps = -1;
+            var clock = Stopwatch.StartNew();
+            long last = clock.ElapsedTicks;
+            for (int frame = 1; frame <= frameLimit; frame++)
+            {
+                if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                int fps = options.IsTimed ? 0 : host.Time.TargetFrameRate;
+                if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                if (w > 0 && h > 0) host.Screen.Resize(w, h);
+                input.Poll(h);
+                host.Tick(options.IsTimed ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f));
+                shake.Update(Raylib.GetFrameTime());
+
+                Raylib.BeginDrawing();
+                scene.ShakeOffset = shake.Offset;
+                scene.Draw(host, w, h);
+                ui.Draw(host, w, h);
+                if (frame == frameLimit && options.Screenshot is not null) exit = Capture(options.Screenshot, options.VerifyColors);
+                Raylib.EndDrawing();
+
+                long now = clock.ElapsedTicks;
+                stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                last = now;
+            }
+            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes drawn, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
+            if (options.Stats) Console.WriteLine(stats.Summary());
+        }
+        finally
+        {
+            ui.Dispose();
+            scene.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    /// <summary>Writes the framebuffer as PNG; with a colour threshold, fails a picture that is empty or flat.</summary>
+    private static unsafe int Capture(string path, int? minColors)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"shatterbots: the screenshot could not be written to {path}");
+                return 1;
+            }
+            int colors = ScreenshotCheck.CountColors(image);
+            Console.WriteLine($"screenshot {path}: {image.Width}x{image.Height}, {colors} distinct colours");
+            if (minColors is int n && colors <= n)
+            {
+                Console.Error.WriteLine($"shatterbots: the screenshot has {colors} distinct colours, not more than {n}: the picture is empty or flat");
+                return 1;
+            }
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,169 @@
+// Draws the interface over the scene in the interface system's order: images (sprite or plain
+// colour, alpha, linear and radial fills, nine-slice) and labels in a TrueType font at the
+// canvas scale. Interface rectangles are in pixels from the lower-left; raylib's 2D space is
+// top-left, so y flips here.
+using System.Numerics;
+using Raylib_cs;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Interface;
+using EngineColor = Shatterbots.Engine.Color;
+using EngineImage = Shatterbots.Engine.Interface.Image;
+using RlColor = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Shatterbots.Desktop.Interface;
+
+internal sealed class InterfaceRenderer : IDisposable
+{
+    private readonly FontCache _fonts;
+    private readonly SpriteTextures _textures = new();
+    private readonly List<Vector2> _fan = [];
+    private BlendMode _blend = BlendMode.Alpha;
+    private int _height;
+
+    public InterfaceRenderer(Action<string> warn) => _fonts = new FontCache(warn);
+
+    public bool HasTrueTypeFont => _fonts.HasTrueType;
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        _height = height;
+        var list = InterfaceSystem.For(host).BuildDrawList();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case EngineImage image: DrawImage(image); break;
+                case Label label: DrawLabel(label); break;
+            }
+        }
+        Raylib.EndBlendMode();
+        _textures.EndFrame();
+    }
+
+    private void SetBlend(BlendMode mode)
+    {
+        if (_blend == mode) return;
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(mode);
+        _blend = mode;
+    }
+
+    private void DrawImage(EngineImage image)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0f) return;
+        var r = image.RectTransform.PixelRect;
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var sprite = image.Sprite;
+        // Premultiplied tint: works for sprites (premultiplied texels) and plain rectangles alike.
+        var tint = Premultiplied(color);
+        SetBlend(BlendMode.AlphaPremultiply);
+        Texture2D tex = sprite is null ? default : _textures.Get(sprite);
+
+        if (image.Type == ImageType.Filled && !image.TryGetLinearFill(out _))
+        {
+            image.GetRadialFill(_fan);
+            if (_fan.Count >= 3) DrawFan(r, tex, sprite is not null, tint);
+            return;
+        }
+        image.TryGetLinearFill(out var part);
+        if (part.Width <= 0f || part.Height <= 0f) return;
+        var dest = ToScreen(new Rect(r.X + part.X * r.Width, r.Y + part.Y * r.Height, part.Width * r.Width, part.Height * r.Height));
+        if (sprite is null)
+        {
+            Raylib.DrawRectangleRec(dest, tint);
+            return;
+        }
+        if (image.Type == ImageType.Sliced && sprite.Border != Vector4.Zero)
+        {
+            var b = sprite.Border; // left, bottom, right, top
+            var info = new NPatchInfo
+            {
+                Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
+                Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
+                Layout = NPatchLayout.NinePatch,
+            };
+            Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0f, tint);
+            return;
+        }
+        // Texture rows run top-down; the fill part is in lower-left fractions.
+        var src = new Rectangle(part.X * sprite.Width, (1f - part.Y - part.Height) * sprite.Height, part.Width * sprite.Width, part.Height * sprite.Height);
+        Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawFan(Rect r, Texture2D tex, bool textured, RlColor tint)
+    {
+        // The fan's winding depends on the fill direction: draw it with culling off.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var c = _fan[0];
+        for (int i = 1; i + 1 < _fan.Count; i++)
+        {
+            FanVertex(r, c);
+            FanVertex(r, _fan[i]);
+            FanVertex(r, _fan[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void FanVertex(Rect r, Vector2 f)
+    {
+        Rlgl.TexCoord2f(f.X, 1f - f.Y);
+        Rlgl.Vertex2f(r.X + f.X * r.Width, _height - (r.Y + f.Y * r.Height));
+    }
+
+    private void DrawLabel(Label label)
+    {
+        var color = label.DrawColor;
+        if (color.A <= 0f || string.IsNullOrEmpty(label.Text)) return;
+        var rt = label.RectTransform;
+        var r = rt.PixelRect;
+        float pixelSize = label.FontSize * MathF.Abs(rt.PixelsPerUnit.Y);
+        if (pixelSize < 2f) return;
+        var font = _fonts.Get(pixelSize, out _);
+        SetBlend(BlendMode.Alpha);
+        var tint = SceneColor(color);
+        float spacing = pixelSize / 20f;
+        var size = Raylib.MeasureTextEx(font, label.Text, pixelSize, spacing);
+        var screen = ToScreen(r);
+        float x = label.Alignment switch
+        {
+            TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => screen.X + (screen.Width - size.X) * 0.5f,
+            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => screen.X + screen.Width - size.X,
+            _ => screen.X,
+        };
+        float y = label.Alignment switch
+        {
+            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => screen.Y + (screen.Height - size.Y) * 0.5f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => screen.Y + screen.Height - size.Y,
+            _ => screen.Y,
+        };
+        // Whole pixels keep the glyphs sharp.
+        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, spacing, tint);
+    }
+
+    private Rectangle ToScreen(Rect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);
+
+    private static RlColor SceneColor(EngineColor c) => Rendering.SceneRenderer.ToRl(c);
+
+    private static RlColor Premultiplied(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return Rendering.SceneRenderer.ToRl(new EngineColor(c.R * a, c.G * a, c.B * a, a));
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+}
