@@ -17,6 +17,8 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
 
     public int Run()
     {
+        // Mesa runs the GL driver on a thread of its own, beside the game's, when asked to.
+        NativeEnvironment.SetDefault("mesa_glthread", "true");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Shatterbots");
@@ -67,8 +69,8 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
                 stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
                 last = now;
             }
-            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes drawn, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
-            if (options.Stats) Console.WriteLine(stats.Summary());
+            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
+            if (options.Stats) Console.WriteLine($"{stats.Summary()}  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }
         finally
         {

@@ -34,7 +34,7 @@ internal sealed unsafe class DesktopAudio : IAudioService, IDisposable
             Sound sound;
             fixed (short* p = samples)
             {
-                var wave = new Wave { FrameCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = p };
+                var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = SoundSynth.SampleRate, SampleSize = 16, Channels = 1, Data = p };
                 sound = Raylib.LoadSoundFromWave(wave);
             }
             if (!Raylib.IsSoundValid(sound)) continue;

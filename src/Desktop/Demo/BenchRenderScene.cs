@@ -50,7 +50,7 @@ internal static class BenchRenderScene
                 var r = o.AddComponent<MeshRenderer>();
                 r.Mesh = Mesh.Cube;
                 r.SharedMaterial = cubeMat;
-                r.Material!.Color = (x + y + z) % 2 == 0 ? color : color * 0.8f with { A = 1f };
+                r.Material!.Color = (x + y + z) % 2 == 0 ? color : (color * 0.8f) with { A = 1f };
             }
         }
         for (int i = 0; i < LooseCubes; i++)

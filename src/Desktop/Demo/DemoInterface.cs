@@ -68,6 +68,7 @@ internal static class DemoInterface
         o.Transform.SetParent(parent.Transform, false);
         var rt = RectTransform.Of(o);
         rt.SetAnchors(anchor, anchor);
+        rt.Pivot = anchor;
         rt.AnchoredPosition = position;
         rt.SizeDelta = size;
         return o;

@@ -12,7 +12,7 @@ internal static class DemoScene
     {
         var host = scene.Host;
         DemoTheme.ApplySky(host);
-        AddCameraAndLight(new Vector3(0, 9, -17), new Vector3(0, 1.5f, 3));
+        AddCameraAndLight(new Vector3(0, 13, -27), new Vector3(0, 1.5f, 4));
 
         AddPlatform(Vector3.Zero, 14f, 16f, 1.5f, depthWeight: 0f, bob: false);
         var random = host.Random;
@@ -62,7 +62,7 @@ internal static class DemoScene
         sun.Transform.EulerAngles = new Vector3(52f, 35f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.9f);
-        light.Intensity = 0.95f;
+        light.Intensity = 0.8f;
         return cam;
     }
 
@@ -95,7 +95,7 @@ internal static class DemoScene
         bob.Speed = 3f;
         bob.TurnDegreesPerSecond = 0f;
         bob.Phase = phase;
-        var dark = color * 0.55f with { A = 1f };
+        var dark = (color * 0.55f) with { A = 1f };
         void Cube(int x, int y, int z, Color c, Material m)
         {
             var o = new SceneObject("piece") { Tag = "Piece" };
@@ -112,7 +112,7 @@ internal static class DemoScene
                 for (int z = -1; z <= 0; z++) Cube(x, y, z, dark, cubeMat);
         for (int y = 3; y < 7; y++)
             for (int x = -3; x <= 3; x++)
-                for (int z = -1; z <= 1; z++) Cube(x, y, z, (x + y) % 2 == 0 ? color : color * 0.85f with { A = 1f }, cubeMat);
+                for (int z = -1; z <= 1; z++) Cube(x, y, z, (x + y) % 2 == 0 ? color : (color * 0.85f) with { A = 1f }, cubeMat);
         for (int y = 7; y < 9; y++)
             for (int x = -2; x <= 2; x++)
                 for (int z = -1; z <= 1; z++)

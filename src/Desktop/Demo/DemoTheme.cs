@@ -7,7 +7,7 @@ namespace Shatterbots.Desktop.Demo;
 internal static class DemoTheme
 {
     public static readonly Color Sky = new(0.45f, 0.62f, 0.95f);
-    public static readonly Color Top = new(0.93f, 0.9f, 0.84f);
+    public static readonly Color Top = new(0.78f, 0.76f, 0.72f);
     public static readonly Color Side = new(0.36f, 0.42f, 0.58f);
     public static readonly Color Rim = new(1f, 0.55f, 0.25f);
     public static readonly Color Glow = new(0.35f, 0.85f, 1f);
@@ -30,6 +30,6 @@ internal static class DemoTheme
     {
         var settings = RenderSettings.Of(host);
         settings.Skybox!.SetColor(Material.TintId, Sky);
-        settings.AmbientLight = new Color(0.45f, 0.48f, 0.56f);
+        settings.AmbientLight = new Color(0.38f, 0.4f, 0.48f);
     }
 }

@@ -99,8 +99,9 @@ internal sealed class InterfaceRenderer : IDisposable
         // The fan's winding depends on the fill direction: draw it with culling off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
+        // After Begin: starting a batch of another mode resets its texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var c = _fan[0];
         for (int i = 1; i + 1 < _fan.Count; i++)

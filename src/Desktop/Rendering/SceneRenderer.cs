@@ -19,37 +19,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly RlShader _instancedShader;
+    private readonly RlShader _cubeShader;
     private readonly RlShader _meshShader;
-    private RlMaterial _instancedMaterial;
+    private RlMaterial _cubeMaterial;
     private RlMaterial _meshMaterial;
-    private readonly RlMesh _cube;
+    private readonly CubeBatch _cubes = new();
     private readonly MeshCache _meshes = new();
-    private readonly LitUniforms _instancedUniforms;
+    private readonly LitUniforms _cubeUniforms;
     private readonly LitUniforms _meshUniforms;
     private readonly int _baseColorLoc;
     private readonly int _emissionLoc;
-    private Matrix4x4[] _instances = new Matrix4x4[8192];
-    private int _instanceCount;
+    private readonly int _viewportLoc, _projectionLoc, _lightCameraLoc, _upCameraLoc;
 
     public SceneRenderer(Action<string> warn)
     {
         _meshes.Warn = warn;
-        _instancedShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.LitFragment);
-        _meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_instancedShader) || !Raylib.IsShaderValid(_meshShader))
+        _cubeShader = Raylib.LoadShaderFromMemory(Shaders.CubeVertex, Shaders.CubeFragment);
+        _meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragment);
+        if (!Raylib.IsShaderValid(_cubeShader) || !Raylib.IsShaderValid(_meshShader))
             throw new InvalidOperationException("the lit shaders did not compile (GLSL 330 is needed)");
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
-        _instancedUniforms = new LitUniforms(_instancedShader);
+        _cubeUniforms = new LitUniforms(_cubeShader);
+        _viewportLoc = Raylib.GetShaderLocation(_cubeShader, "viewportSize");
+        _projectionLoc = Raylib.GetShaderLocation(_cubeShader, "projection");
+        _lightCameraLoc = Raylib.GetShaderLocation(_cubeShader, "lightDirectionCamera");
+        _upCameraLoc = Raylib.GetShaderLocation(_cubeShader, "upCamera");
         _meshUniforms = new LitUniforms(_meshShader);
         _baseColorLoc = Raylib.GetShaderLocation(_meshShader, "baseColor");
         _emissionLoc = Raylib.GetShaderLocation(_meshShader, "emission");
 
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
+        _cubeMaterial = Raylib.LoadMaterialDefault();
+        _cubeMaterial.Shader = _cubeShader;
         _meshMaterial = Raylib.LoadMaterialDefault();
         _meshMaterial.Shader = _meshShader;
-        _cube = Raylib.GenMeshCube(1f, 1f, 1f);
     }
 
     /// <summary>World offset of the view for camera shake (the engine camera itself never moves).</summary>
@@ -58,16 +59,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Cubes drawn in the last frame (renderers and particles).</summary>
     public int LastCubeCount { get; private set; }
 
+    /// <summary>Cube faces built in the last frame (the rest were hidden, turned away or off the screen).</summary>
+    public int LastFaceCount => _cubes.FaceCount;
+
     public void Draw(GameHost host, int width, int height)
     {
         var world = RenderWorld.Of(host);
         var settings = RenderSettings.Of(host);
         var camera = world.MainCamera;
-        if (camera is null)
-        {
-            Raylib.ClearBackground(new RlColor(20, 24, 32, 255));
-            return;
-        }
+        // Clears depth as well as colour; the sky then paints over the colour.
+        Raylib.ClearBackground(camera is null ? new RlColor(20, 24, 32, 255) : ToRl(camera.BackgroundColor));
+        if (camera is null) return;
         var camPos = camera.Transform.Position + ShakeOffset;
         var camRot = camera.Transform.Rotation;
         var sky = settings.Skybox is { } skyMat && skyMat.TryGetColor(EngineMaterial.TintId, out var tint)
@@ -77,7 +79,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _meshes.BeginFrame();
         var proj = WorldSpace.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane);
-        var view = WorldSpace.View(camPos, camRot);
+        // Everything is drawn relative to the camera: the view only rotates.
+        var view = WorldSpace.View(Vector3.Zero, camRot);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(proj);
@@ -90,11 +93,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lightCol = sun is null ? new Vector3(0.95f) : Rgb(sun.Color) * sun.Intensity;
         var fogRange = settings.Fog ? new Vector2(settings.FogStartDistance, settings.FogEndDistance) : new Vector2(1e9f, 2e9f);
         var fogColor = settings.Skybox is null ? Rgb(settings.FogColor) : sky.HorizonRgb;
-        _instancedUniforms.Set(_instancedShader, lightDir, lightCol, Rgb(settings.AmbientLight), camPos, fogColor, fogRange);
-        _meshUniforms.Set(_meshShader, lightDir, lightCol, Rgb(settings.AmbientLight), camPos, fogColor, fogRange);
+        _cubeUniforms.Set(_cubeShader, lightDir, lightCol, Rgb(settings.AmbientLight), fogColor, fogRange);
+        _meshUniforms.Set(_meshShader, lightDir, lightCol, Rgb(settings.AmbientLight), fogColor, fogRange);
+        // The cube shader lights in camera space (it rebuilds positions from depth).
+        var toCamera = Quaternion.Inverse(camRot);
+        Raylib.SetShaderValue(_cubeShader, _viewportLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_cubeShader, _projectionLoc, new Vector4(1f / proj.M11, 1f / proj.M22, proj.M33, proj.M34), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(_cubeShader, _lightCameraLoc, Vector3.Transform(lightDir, toCamera), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_cubeShader, _upCameraLoc, Vector3.Transform(Vector3.UnitY, toCamera), ShaderUniformDataType.Vec3);
 
-        DrawMeshes(world);
-        DrawCubes(world);
+        // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
+        DrawCubes(world, camPos, new ViewVolume(camRot, camera.FieldOfView, (float)width / Math.Max(1, height)));
+        DrawMeshes(world, camPos);
         DrawLines(world, camPos);
 
         Raylib.EndMode3D();
@@ -122,9 +132,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, row, width, height - row, ToRl(sky.Horizon), ToRl(sky.At(bottom)));
     }
 
-    private void DrawCubes(RenderWorld world)
+    private void DrawCubes(RenderWorld world, Vector3 camPos, in ViewVolume view)
     {
-        _instanceCount = 0;
+        _cubes.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -153,24 +163,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else Push(w, p.Color, Vector3.Zero);
             }
         }
-        LastCubeCount = _instanceCount;
-        if (_instanceCount > 0) Raylib.DrawMeshInstanced(_cube, _instancedMaterial, _instances, _instanceCount);
+        LastCubeCount = _cubes.Count;
+        if (_cubes.Count > 0)
+        {
+            // Only camera-facing faces are built, in no fixed winding: no culling needed.
+            Rlgl.DisableBackfaceCulling();
+            _cubes.Draw(_cubeMaterial, camPos, view);
+            Rlgl.EnableBackfaceCulling();
+        }
     }
 
+    // Cube colours ride as 24-bit RGB in one float; emission is packed at half scale (up to 2).
     private void Push(in Matrix4x4 w, EngineColor color, Vector3 emission)
+        => _cubes.Add(w, PackRgb(color.R, color.G, color.B), PackRgb(emission.X * 0.5f, emission.Y * 0.5f, emission.Z * 0.5f));
+
+    private static Matrix4x4 Relative(Matrix4x4 world, Vector3 camPos)
     {
-        if (_instanceCount == _instances.Length) Array.Resize(ref _instances, _instances.Length * 2);
-        float strength = MathF.Max(emission.X, MathF.Max(emission.Y, emission.Z));
-        var e = strength > 0f ? emission / strength : Vector3.Zero;
-        // Transposed into raylib's layout; the bottom row carries colour and emission (see Shaders).
-        _instances[_instanceCount++] = new Matrix4x4(
-            w.M11, w.M21, w.M31, w.M41,
-            w.M12, w.M22, w.M32, w.M42,
-            w.M13, w.M23, w.M33, w.M43,
-            PackRgb(color.R, color.G, color.B), PackRgb(e.X, e.Y, e.Z), color.A, strength);
+        world.M41 -= camPos.X;
+        world.M42 -= camPos.Y;
+        world.M43 -= camPos.Z;
+        return world;
     }
 
-    private void DrawMeshes(RenderWorld world)
+    private void DrawMeshes(RenderWorld world, Vector3 camPos)
     {
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -178,14 +193,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if (r.IsCube || r.Mesh is null) continue;
             var gpu = _meshes.Get(r.Mesh);
-            if (gpu is not null) DrawParts(gpu, r, r.Transform.LocalToWorldMatrix);
+            if (gpu is not null) DrawParts(gpu, r, Relative(r.Transform.LocalToWorldMatrix, camPos));
         }
         var skinned = world.SkinnedMeshRenderers;
         for (int i = 0; i < skinned.Count; i++)
         {
             var r = skinned[i];
             var gpu = _meshes.Get(r);
-            if (gpu is not null) DrawParts(gpu, r, r.Transform.LocalToWorldMatrix);
+            if (gpu is not null) DrawParts(gpu, r, Relative(r.Transform.LocalToWorldMatrix, camPos));
         }
     }
 
@@ -219,15 +234,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int n = line.PositionCount;
             for (int k = 0; k + 1 < n; k++)
             {
-                var a = line.GetWorldPosition(k);
-                var b = line.GetWorldPosition(k + 1);
+                var a = line.GetWorldPosition(k) - camPos;
+                var b = line.GetWorldPosition(k + 1) - camPos;
                 float ta = n > 1 ? (float)k / (n - 1) : 0f, tb = n > 1 ? (float)(k + 1) / (n - 1) : 1f;
                 float wa = Lerp(line.StartWidth, line.EndWidth, ta) * 0.5f, wb = Lerp(line.StartWidth, line.EndWidth, tb) * 0.5f;
                 var ca = ToRl(EngineColor.Lerp(line.StartColor, line.EndColor, ta) * line.Brightness);
                 var cb = ToRl(EngineColor.Lerp(line.StartColor, line.EndColor, tb) * line.Brightness);
                 // A ribbon that faces the camera.
                 var along = b - a;
-                var side = Vector3.Cross(along, camPos - a);
+                var side = Vector3.Cross(along, -a);
                 if (side.LengthSquared() < 1e-12f) continue;
                 side = Vector3.Normalize(side);
                 var a0 = a - side * wa; var a1 = a + side * wa;
@@ -277,8 +292,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        Raylib.UnloadMesh(_cube);
-        Raylib.UnloadShader(_instancedShader);
+        _cubes.Dispose();
+        Raylib.UnloadShader(_cubeShader);
         Raylib.UnloadShader(_meshShader);
     }
 
@@ -288,16 +303,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         private readonly int _lightDir = Raylib.GetShaderLocation(shader, "lightDirection");
         private readonly int _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         private readonly int _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
-        private readonly int _view = Raylib.GetShaderLocation(shader, "viewPosition");
         private readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         private readonly int _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
 
-        public void Set(RlShader s, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 view, Vector3 fogColor, Vector2 fogRange)
+        public void Set(RlShader s, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
         {
             Raylib.SetShaderValue(s, _lightDir, lightDir, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _lightColor, lightColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _ambient, ambient, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _view, view, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogColor, fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogRange, fogRange, ShaderUniformDataType.Vec2);
         }

@@ -1,44 +1,81 @@
 // GLSL 330 programs of the renderer. Both share one lighting model: one directional light, a
 // hemispheric ambient, emission, and distance fog that fades far platforms into the horizon.
+// Positions arrive relative to the camera (the view has no translation), which keeps precision
+// on stages a thousand units up and more.
 namespace Shatterbots.Desktop.Rendering;
 
 internal static class Shaders
 {
-    // Cubes: the colour rides in the unused bottom row of each instance matrix (raylib's layout
-    // keeps translation in the last column): x = RGB packed as a 24-bit integer, y = emission RGB
-    // packed the same way, z = alpha, w = emission strength.
-    public const string InstancedVertex = """
+    private const string Lighting = """
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+
+        vec4 shadeIn(vec3 n, float up, vec3 light, vec4 albedo, vec3 emission, vec3 position)
+        {
+            float direct = max(dot(n, -light), 0.0);
+            // Up-facing surfaces catch more sky light; undersides stay readable.
+            vec3 ambient = ambientColor * (0.7 + 0.3 * up);
+            vec3 colour = albedo.rgb * (ambient + lightColor * direct) + emission;
+            float fog = clamp((length(position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fog = fog * fog * (3.0 - 2.0 * fog);
+            return vec4(mix(colour, fogColor, fog), albedo.a);
+        }
+
+        vec4 shade(vec3 n, vec4 albedo, vec3 emission, vec3 position)
+        {
+            return shadeIn(n, n.y, lightDirection, albedo, emission, position);
+        }
+        """;
+
+    // Cubes come pre-transformed from the CPU, only their visible faces, with two flat values:
+    // the albedo and the emission, each RGB packed as a 24-bit integer. Nothing is interpolated:
+    // the fragment rebuilds its camera-space position from its depth and takes the face normal
+    // from that position's derivatives. On a software rasterizer, whose triangle setup runs on one
+    // thread, every interpolated value saved is time saved per triangle.
+    public const string CubeVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragEmission;
+        flat out vec2 fragPacked;
+
+        void main()
+        {
+            fragPacked = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string CubeFragment = "#version 330\n" + Lighting + """
+
+        flat in vec2 fragPacked;
+        uniform vec2 viewportSize;
+        uniform vec4 projection; // 1/P00, 1/P11, P22, P23 of the GL projection
+        uniform vec3 lightDirectionCamera;
+        uniform vec3 upCamera;
+        out vec4 finalColor;
 
         vec3 unpackRgb(float v)
         {
             float x = floor(v + 0.5);
-            float r = mod(x, 256.0);
-            float g = mod(floor(x / 256.0), 256.0);
-            float b = floor(x / 65536.0);
-            return vec3(r, g, b) / 255.0;
+            return vec3(mod(x, 256.0), mod(floor(x / 256.0), 256.0), floor(x / 65536.0)) / 255.0;
         }
 
         void main()
         {
-            mat4 m = instanceTransform;
-            vec4 packed = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            // Cube normals are axis-aligned, so the model matrix keeps their direction under any scale.
-            fragNormal = normalize(mat3(m) * vertexNormal);
-            fragColor = vec4(unpackRgb(packed.x), packed.z);
-            fragEmission = unpackRgb(packed.y) * packed.w;
-            gl_Position = mvp * world;
+            vec2 ndc = gl_FragCoord.xy / viewportSize * 2.0 - 1.0;
+            float ze = -projection.w / (gl_FragCoord.z * 2.0 - 1.0 + projection.z);
+            // Camera space of the world's convention: x right, y up, z forward.
+            vec3 p = vec3(ndc.x * -ze * projection.x, ndc.y * -ze * projection.y, -ze);
+            vec3 n = normalize(cross(dFdx(p), dFdy(p)));
+            // Every drawn face looks at the camera, which sits at the origin.
+            if (dot(n, p) > 0.0) n = -n;
+            vec3 albedo = unpackRgb(fragPacked.x);
+            vec3 emission = unpackRgb(fragPacked.y) * 2.0;
+            finalColor = shadeIn(n, dot(n, upCamera), lightDirectionCamera, vec4(albedo, 1.0), emission, p);
         }
         """;
 
@@ -53,8 +90,8 @@ internal static class Shaders
         uniform vec3 emission;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec3 fragEmission;
+        flat out vec4 fragColor;
+        flat out vec3 fragEmission;
 
         void main()
         {
@@ -66,31 +103,17 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    public const string MeshFragment = "#version 330\n" + Lighting + """
+
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec3 fragEmission;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        flat in vec4 fragColor;
+        flat in vec3 fragEmission;
         out vec4 finalColor;
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float direct = max(dot(n, -lightDirection), 0.0);
-            // Up-facing surfaces catch more sky light; undersides stay readable.
-            vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
-            vec3 colour = fragColor.rgb * (ambient + lightColor * direct) + fragEmission;
-            float d = length(fragPosition - viewPosition);
-            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fog = fog * fog * (3.0 - 2.0 * fog);
-            finalColor = vec4(mix(colour, fogColor, fog), fragColor.a);
+            finalColor = shade(normalize(fragNormal), fragColor, fragEmission, fragPosition);
         }
         """;
 }

@@ -55,8 +55,8 @@ public static class ParticlePresets
     /// <summary>Tumbling paper squares of many colours rising and drifting down (a cleared stage).</summary>
     public static ParticleEffect Confetti(ParticleEffect e)
     {
-        e.BurstCount = 160;
-        e.EmissionRate = 60f;
+        e.BurstCount = 120;
+        e.EmissionRate = 40f;
         e.Duration = 2f;
         e.Palette =
         [
