@@ -47,16 +47,17 @@ internal static class PhysicsBenchmark
             {
                 double[]? raw = null, ours = null;
                 int triggers = 0;
+                long allocated = 0;
                 for (int r = 0; r < rounds; r++)
                 {
                     var a = RunRaw(multi, deterministic, warmup, steps);
-                    var b = RunEngine(multi, deterministic, warmup, steps, out triggers);
+                    var b = RunEngine(multi, deterministic, warmup, steps, out triggers, out allocated);
                     if (raw is null || a.Average() < raw.Average()) raw = a;
                     if (ours is null || b.Average() < ours.Average()) ours = b;
                 }
                 Print("raw", multi, deterministic, raw!, "");
                 Print("engine", multi, deterministic, ours!, triggers.ToString());
-                Console.WriteLine($"{"",-8} overhead {ours!.Average() / raw!.Average():0.00}x");
+                Console.WriteLine($"{"",-8} overhead {ours!.Average() / raw!.Average():0.00}x, engine allocates {allocated} bytes per step (game objects, Jitter2 and our layer together)");
             }
         }
         return 0;
@@ -95,7 +96,7 @@ internal static class PhysicsBenchmark
         return new Vector3(-12 + (b % 10) * 2.6f, 0.8f + (b / 10) * 0.3f, z);
     }
 
-    private static double[] RunEngine(bool multi, bool deterministic, int warmup, int steps, out int triggers)
+    private static double[] RunEngine(bool multi, bool deterministic, int warmup, int steps, out int triggers, out long allocatedPerStep)
     {
         var host = new GameHost(1);
         var world = PhysicsWorld.For(host);
@@ -146,8 +147,10 @@ internal static class PhysicsBenchmark
 
         var times = new double[steps];
         var sw = new Stopwatch();
+        long allocatedBefore = 0;
         for (int k = 1; k <= warmup + steps; k++)
         {
+            if (k == warmup + 1) allocatedBefore = GC.GetTotalAllocatedBytes(true);
             for (int r = 0; r < Robots; r++)
             {
                 var (p, q) = RobotPose(r, k);
@@ -166,6 +169,7 @@ internal static class PhysicsBenchmark
             if (k > warmup) times[k - warmup - 1] = sw.Elapsed.TotalMilliseconds;
         }
         triggers = counter.Count;
+        allocatedPerStep = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / steps;
         world.Dispose();
         return times;
     }

@@ -215,13 +215,14 @@ public class BodyTests
     }
 
     [Fact]
-    public void SameSceneGivesTheSameResultEveryRun()
+    public void SameSceneGivesTheSameResultEveryRunWithOrWithoutThreads()
     {
-        static Vector3[] Simulate()
+        static Vector3[] Simulate(bool threads)
         {
             var host = HostFixture.Create();
+            PhysicsWorld.For(host).MultiThreaded = threads;
             Platform(Vector3.Zero);
-            var bodies = Enumerable.Range(0, 12)
+            var bodies = Enumerable.Range(0, 40)
                 .Select(i => Cube(new Vector3((i % 4) * 0.3f, 1 + i * 0.45f, (i / 4) * 0.3f), 0.4f))
                 .Select(o => Body(o))
                 .ToArray();
@@ -229,6 +230,8 @@ public class BodyTests
             Run(host, 120);
             return bodies.Select(b => b.Position).ToArray();
         }
-        Assert.Equal(Simulate(), Simulate());
+        var first = Simulate(false);
+        Assert.Equal(first, Simulate(false));
+        Assert.Equal(first, Simulate(true));
     }
 }
