@@ -39,6 +39,8 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             _isTrigger = value;
             if (Shape is not null) Shape.IsTrigger = value;
+            // Contacts already made would hold on and a resting body would not notice: start afresh.
+            World?.Recreate(this);
         }
     }
 

@@ -185,7 +185,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void IgnoredLayersAndTriggersPassThroughAPlatform()
+    public void IgnoredLayersAndTriggersPassThroughAPlatformAlsoWhenSwitchedAtRunTime()
     {
         var host = HostFixture.Create();
         PhysicsWorld.For(host).SetLayerCollision(0, 9, false);
@@ -204,6 +204,16 @@ public class BodyTests
         Assert.True(ghost.Transform.Position.Y < -1f);
         Assert.True(trigger.Transform.Position.Y < -1f);
 
+        // A resting cube turned into a trigger drops through; a falling trigger turned solid lands.
+        var fallingTrigger = Cube(new Vector3(-4, 3, 0), 0.4f, trigger: true);
+        Body(fallingTrigger);
+        Run(host, 5);
+        fallingTrigger.GetComponent<BoxCollider>()!.IsTrigger = false;
+        solid.GetComponent<BoxCollider>()!.IsTrigger = true;
+        Run(host, 60);
+        Assert.True(solid.Transform.Position.Y < -0.5f);
+        Assert.InRange(fallingTrigger.Transform.Position.Y, 0.15f, 0.25f);
+
         // Layers and the matrix change at run time: a resting cube moved to layer 9 drops through,
         // and one resting on layer 0 drops once layer 0 stops colliding with itself.
         late.Layer = 9;
@@ -211,7 +221,7 @@ public class BodyTests
         Assert.True(late.Transform.Position.Y < -0.5f);
         PhysicsWorld.For(host).SetLayerCollision(0, 0, false);
         Run(host, 40);
-        Assert.True(solid.Transform.Position.Y < -0.5f);
+        Assert.True(fallingTrigger.Transform.Position.Y < -0.5f);
     }
 
     [Fact]
