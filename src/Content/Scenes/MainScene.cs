@@ -1,6 +1,7 @@
-// The main game scene: the game manager, the outside services and the interface. The arenas,
-// the player and the camera are added by their own builders.
+// The main game scene: the game manager, the outside services, the game camera with the player
+// rig, and the interface. The arenas are added by their own builders.
 using Shatterbots.Content.Interface;
+using Shatterbots.Content.Player;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Content.Scenes;
@@ -14,8 +15,10 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        new SceneObject("Manager", scene).AddComponent<Manager>();
+        var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
-        MainInterface.Build();
+        var camera = PlayerBuilder.BuildCamera(manager);
+        var ui = MainInterface.Build(camera.Transform);
+        PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
     }
 }
