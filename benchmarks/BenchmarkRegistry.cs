@@ -9,6 +9,7 @@ internal static class BenchmarkRegistry
         ["tween-animation"] = Tweens.TweenAnimationBenchmark.Run,
         ["interface-input"] = Interface.InterfaceInputBenchmark.Run,
         ["physics"] = Physics.PhysicsBenchmark.Run,
+        ["robots"] = Robots.RobotHitBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();
