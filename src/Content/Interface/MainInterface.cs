@@ -31,7 +31,7 @@ public sealed class MainInterface
     /// <summary>One button per gun, in gun order; the shooter binds their clicks to its gun change.</summary>
     public Button[] GunButtons { get; }
 
-    /// <summary>The end panel's control that continues with the next stage.</summary>
+    /// <summary>The end panel's control: it dismisses the panel and continues with the next stage.</summary>
     public Button ContinueButton { get; }
 
     public Label FpsLabel { get; }
@@ -123,7 +123,7 @@ public sealed class MainInterface
         var panel = Child(canvas, "EndPanel");
         panel.Stretch();
         var dim = panel.SceneObject.AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.6f);
+        dim.Color = new Color(0.02f, 0.03f, 0.08f, 0.45f);
 
         var title = Text(panel.SceneObject, "Title", "STAGE COMPLETE", 150f, TextAlignment.MiddleCenter);
         title.RectTransform.SizeDelta = new Vector2(1400f, 220f);
@@ -134,6 +134,7 @@ public sealed class MainInterface
         buttonRect.AnchoredPosition = new Vector2(0f, -260f);
         buttonRect.SceneObject.AddComponent<Image>().Sprite = InterfaceSprites.ContinueButton();
         var button = buttonRect.SceneObject.AddComponent<Button>();
+        button.onClick.AddListener(static () => UIManager.Instance.ShowGameplayPanel());
         var label = Text(buttonRect.SceneObject, "Label", "CONTINUE", 100f, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();
 

@@ -70,6 +70,8 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     /// <summary>Builds the next stage above the old one, flies the player up to it and destroys the old one.</summary>
     public IEnumerator StageEndedRoutine()
     {
+        // Without stage templates (a manager made on demand) there is no next stage to build.
+        if (stages.Length == 0) yield break;
         stageIndex = (stageIndex + 1) % stages.Length;
         UIManager.Instance.UpdateLevel(stageIndex + 1);
         var previousStage = currentStage!;

@@ -58,6 +58,10 @@ public class MainInterfaceTests
         var rect = button.SceneObject.GetComponent<RectTransform>()!.PixelRect;
         Assert.InRange(rect.X, 0f, host.Screen.Width - rect.Width);
         Assert.InRange(rect.Y, 0f, host.Screen.Height - rect.Height);
+
+        button.Press();
+        Assert.False(ui.endPanel.ActiveInHierarchy);
+        Assert.True(ui.gameplayPanel.ActiveInHierarchy);
     }
 
     [Fact]
