@@ -2,6 +2,7 @@
 // runs either the window (DesktopApp) or a headless loop.
 using System.Diagnostics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Desktop;
 
@@ -34,10 +35,11 @@ internal static class Program
             Console.Error.WriteLine($"shatterbots: unknown scene '{scene}'; scenes: {string.Join(", ", SceneCatalog.List.Select(s => s.name))}");
             return 2;
         }
-        if (options.DataDir is not null) Directory.CreateDirectory(options.DataDir);
+        string dataFolder = DataFolderPath.Resolve(options.DataDir);
+        PlatformServices.InstallDesktop(host, dataFolder);
         foreach (var reserved in new[] { (options.Autoplay, "--autoplay"), (options.Script is not null, "--script"), (options.Fuzz, "--fuzz"), (options.Report is not null, "--report"), (options.Aim is not null, "--aim") })
             if (reserved.Item1) host.Log.Warning($"{reserved.Item2} is not available in this build; ignored");
-        host.Log.Info($"seed {seed}, scene {scene}");
+        host.Log.Info($"seed {seed}, scene {scene}, data folder {dataFolder}");
 
         int code = options.Headless ? RunHeadless(host, options) : new DesktopApp(host, options).Run();
         if (host.ExceptionCount > 0)

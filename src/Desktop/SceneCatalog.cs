@@ -1,5 +1,6 @@
 // The scenes the executable can start by name. Each entry fills the host's build list and says
 // which entry to start with.
+using Shatterbots.Content;
 using Shatterbots.Desktop.Demo;
 using Shatterbots.Engine;
 
@@ -9,10 +10,12 @@ internal static class SceneCatalog
 {
     private static readonly Dictionary<string, (string description, Action<GameHost> setup)> Entries = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["main"] = ("the game (its build list)", GameScenes.Register),
         ["demo"] = ("the renderer's demo: cubes falling on a platform, sky, effects", h => Add(h, "demo", DemoScene.Build)),
         ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
     };
 
+    // The renderer's demo until the game's main scene has its arenas and camera.
     public const string DefaultScene = "demo";
 
     public static IEnumerable<(string name, string description)> List => Entries.Select(e => (e.Key, e.Value.description));

@@ -3,6 +3,7 @@
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
+using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Desktop.Rendering;
 
@@ -14,10 +15,20 @@ internal sealed class CameraShake(GameHost host)
     public Vector3 Offset { get; private set; }
 
     /// <summary>Adds a kick of <paramref name="strength"/> world units (it decays within a fraction of a second).</summary>
-    public void Kick(float strength) => _amplitude = MathF.Min(0.5f, _amplitude + strength);
+    public void Kick(float strength) => _amplitude = MathF.Min(0.3f, _amplitude + strength);
+
+    /// <summary>World units of shake per pulse strength.</summary>
+    public static float KickOf(HapticPulse pulse) => pulse switch
+    {
+        HapticPulse.Light => 0.03f,
+        HapticPulse.Medium => 0.08f,
+        _ => 0.2f,
+    };
 
     public void Update(float dt)
     {
+        if (host.Services.Find<IHaptics>() is HapticsQueue queue)
+            while (queue.TryTake(out var pulse)) Kick(KickOf(pulse));
         _amplitude *= MathF.Exp(-dt * 14f);
         if (_amplitude < 0.002f)
         {

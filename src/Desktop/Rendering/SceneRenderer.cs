@@ -60,7 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastCubeCount { get; private set; }
 
     /// <summary>Cube faces built in the last frame (the rest were hidden, turned away or off the screen).</summary>
-    public int LastFaceCount => _cubes.FaceCount;
+    public int LastFaceCount => _cubes.Faces.FaceCount;
 
     public void Draw(GameHost host, int width, int height)
     {
@@ -134,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCubes(RenderWorld world, Vector3 camPos, in ViewVolume view)
     {
-        _cubes.Clear();
+        _cubes.Faces.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -163,8 +163,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 else Push(w, p.Color, Vector3.Zero);
             }
         }
-        LastCubeCount = _cubes.Count;
-        if (_cubes.Count > 0)
+        LastCubeCount = _cubes.Faces.Count;
+        if (_cubes.Faces.Count > 0)
         {
             // Only camera-facing faces are built, in no fixed winding: no culling needed.
             Rlgl.DisableBackfaceCulling();
@@ -175,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Cube colours ride as 24-bit RGB in one float; emission is packed at half scale (up to 2).
     private void Push(in Matrix4x4 w, EngineColor color, Vector3 emission)
-        => _cubes.Add(w, PackRgb(color.R, color.G, color.B), PackRgb(emission.X * 0.5f, emission.Y * 0.5f, emission.Z * 0.5f));
+        => _cubes.Faces.Add(w, PackRgb(color.R, color.G, color.B), PackRgb(emission.X * 0.5f, emission.Y * 0.5f, emission.Z * 0.5f));
 
     private static Matrix4x4 Relative(Matrix4x4 world, Vector3 camPos)
     {

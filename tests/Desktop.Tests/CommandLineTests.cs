@@ -1,0 +1,70 @@
+using Shatterbots.Desktop;
+
+namespace Shatterbots.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionReachesItsField()
+    {
+        var (o, error) = CommandLine.Parse([
+            "--seed", "-7", "--frames", "300", "--screenshot", "out/shot.png", "--verify-colors", "50",
+            "--window", "540x1170", "--data-dir", "/tmp/d", "--scene", "bench-render", "--stats",
+            "--autoplay", "--script", "s.txt", "--fuzz", "--report", "r.json", "--aim", "pointer"]);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal(300, o.Frames);
+        Assert.True(o.IsTimed);
+        Assert.Equal("out/shot.png", o.Screenshot);
+        Assert.Equal(50, o.VerifyColors);
+        Assert.Equal((540, 1170), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("bench-render", o.Scene);
+        Assert.True(o.Stats && o.Autoplay && o.Fuzz);
+        Assert.Equal(("s.txt", "r.json", "pointer"), (o.Script, o.Report, o.Aim));
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void NoArgumentsGiveAnInteractiveDefaultWindow()
+    {
+        var (o, error) = CommandLine.Parse([]);
+        Assert.Null(error);
+        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (o!.WindowWidth, o.WindowHeight));
+        Assert.False(o.IsTimed);
+        Assert.Null(o.Seed);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--seed needs an integer", "--seed")]
+    [InlineData("--seed needs an integer", "--seed", "x1")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("--frames needs a whole number", "--frames", "--headless")]
+    [InlineData("--seconds needs a positive number", "--seconds", "NaN")]
+    [InlineData("--seconds needs a positive number", "--seconds", "0")]
+    [InlineData("--window needs a size", "--window", "450")]
+    [InlineData("--window needs a size", "--window", "10x975")]
+    [InlineData("--window needs a size", "--window", "450x975x2")]
+    [InlineData("--aim needs crosshair or pointer", "--aim", "mouse")]
+    [InlineData("not both", "--frames", "10", "--seconds", "2")]
+    [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--verify-colors needs --screenshot", "--verify-colors", "10")]
+    [InlineData("--screenshot needs a file path", "--screenshot")]
+    public void MisuseIsExplained(string expected, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void SecondsMakeATimedRun()
+    {
+        var (o, _) = CommandLine.Parse(["--headless", "--seconds", "2.5"]);
+        Assert.Equal(2.5f, o!.Seconds);
+        Assert.True(o.IsTimed && o.Headless);
+    }
+}
