@@ -10,6 +10,7 @@ internal static class BenchmarkRegistry
         ["interface-input"] = Interface.InterfaceInputBenchmark.Run,
         ["physics"] = Physics.PhysicsBenchmark.Run,
         ["robots"] = Robots.RobotHitBenchmark.Run,
+        ["foundations"] = Foundations.FoundationsBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();

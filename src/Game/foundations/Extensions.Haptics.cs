@@ -7,7 +7,12 @@ public static partial class Extensions
 {
     private const float TapticInterval = 0.15f;
 
-    private static void Pulse(HapticPulse pulse) => PlatformServices.Haptics(GameHost.Current).Pulse(pulse);
+    // The installed service is looked up first: the on-demand fallback allocates its factory.
+    private static void Pulse(HapticPulse pulse)
+    {
+        var host = GameHost.Current;
+        (host.Services.Find<IHaptics>() ?? PlatformServices.Haptics(host)).Pulse(pulse);
+    }
 
     public static void TapticLight(this Component component) => Pulse(HapticPulse.Light);
 
