@@ -29,6 +29,8 @@ internal static class Program
         var host = new GameHost(seed) { CatchExceptions = true };
         host.Log.Sink = PrintLog;
         host.Screen.Resize(options.WindowWidth, options.WindowHeight);
+        // Read by the scene builders: with a mouse, shoot where the pointer is instead of dragging a crosshair.
+        Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = options.Aim != "pointer";
         string scene = options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneCatalog.TrySetup(scene, host))
         {
@@ -37,7 +39,7 @@ internal static class Program
         }
         string dataFolder = DataFolderPath.Resolve(options.DataDir);
         PlatformServices.InstallDesktop(host, dataFolder);
-        foreach (var reserved in new[] { (options.Autoplay, "--autoplay"), (options.Script is not null, "--script"), (options.Fuzz, "--fuzz"), (options.Report is not null, "--report"), (options.Aim is not null, "--aim") })
+        foreach (var reserved in new[] { (options.Autoplay, "--autoplay"), (options.Script is not null, "--script"), (options.Fuzz, "--fuzz"), (options.Report is not null, "--report") })
             if (reserved.Item1) host.Log.Warning($"{reserved.Item2} is not available in this build; ignored");
         host.Log.Info($"seed {seed}, scene {scene}, data folder {dataFolder}");
 

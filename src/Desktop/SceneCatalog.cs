@@ -12,6 +12,8 @@ internal static class SceneCatalog
     {
         ["main"] = ("the game (its build list)", GameScenes.Register),
         ["demo"] = ("the renderer's demo: cubes falling on a platform, sky, effects", h => Add(h, "demo", DemoScene.Build)),
+        ["range"] = ("a shooting range with the player rig and three robots", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.Definition)),
+        ["range-burst"] = ("the shooting range with a scripted machine-gun burst (for screenshots)", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.ScriptedDefinition)),
         ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
     };
 

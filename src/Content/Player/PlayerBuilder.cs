@@ -16,15 +16,15 @@ namespace Shatterbots.Content.Player;
 public static class PlayerBuilder
 {
     /// <summary>Where the gun mount sits in front of the camera: right of centre, low, close.</summary>
-    public static readonly Vector3 MountOffset = new(0.12f, -0.42f, 1.25f);
+    public static readonly Vector3 MountOffset = new(0.24f, -0.62f, 1.9f);
 
     /// <summary>Where robots aim at, below the eyes.</summary>
     public static readonly Vector3 BodyOffset = new(0f, -0.8f, 0f);
 
-    public const float CrosshairSize = 150f;
-    public const float TickLength = 44f;
-    public const float TickWidth = 12f;
-    public const float DotSize = 16f;
+    public const float CrosshairSize = 170f;
+    public const float TickLength = 58f;
+    public const float TickWidth = 18f;
+    public const float DotSize = 22f;
 
     public static readonly Color FlashColor = new(0.95f, 0.08f, 0.05f, 0f);
 
@@ -57,6 +57,9 @@ public static class PlayerBuilder
         var playerObject = new SceneObject("Player");
         playerObject.Transform.SetParent(cameraObject.Transform, false);
         var shooter = playerObject.AddComponent<Shooter>();
+        // Robots read the current gun through the manager that owns this camera.
+        var manager = Array.Find(Component.FindObjectsOfType<Manager>(), m => m.gameCamera == camera);
+        if (manager is not null) manager.shooter = shooter;
         shooter.parentTransform = cameraObject.Transform;
         shooter.useCrosshair = useCrosshair;
         playerObject.AddComponent<GunKeys>();

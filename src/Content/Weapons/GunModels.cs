@@ -1,4 +1,4 @@
-// The five guns as small models of coloured blocks on a grid of 0.05-unit cubes, barrels along +z,
+// The five guns as small models of coloured blocks on a grid of 0.025-unit cubes, barrels along +z,
 // with the parts their "Load" and "Fire" motions move, and the two motions themselves.
 // Index i is gun i, as on the gun buttons: single shot, machine gun, sniper, rocket, energy ball.
 using System.Numerics;
@@ -15,7 +15,7 @@ public static class GunModels
     public const int Count = 5;
 
     /// <summary>Edge of one cube of a gun model.</summary>
-    public const float Cube = 0.05f;
+    public const float Cube = 0.025f;
 
     /// <summary>The bone that recoils and tilts: the whole model.</summary>
     public const string BodyPart = "Body";

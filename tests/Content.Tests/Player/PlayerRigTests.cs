@@ -37,6 +37,7 @@ public class PlayerRigTests
         Assert.Equal(5, shooter.guns.Count);
         Assert.Same(shooter.guns[0], shooter.currentGun);
         Assert.IsType<MachineGun>(shooter.guns[1]);
+        Assert.Same(shooter, Manager.Instance.shooter);
 
         var buttons = UIManager.Instance.buttonImages;
         var input = InputQueue.For(host);
