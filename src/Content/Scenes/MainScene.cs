@@ -1,5 +1,7 @@
 // The main game scene: the game manager, the outside services, the game camera with the player
-// rig, and the interface. The arenas are added by their own builders.
+// rig, the interface, and the stage flow with the start platform the camera stands on. The end
+// panel's continue control builds the next stage.
+using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
@@ -20,5 +22,7 @@ public static class MainScene
         var camera = PlayerBuilder.BuildCamera(manager);
         var ui = MainInterface.Build(camera.Transform);
         PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
+        ArenaBuilder.Build(manager);
+        ui.ContinueButton.onClick.AddListener(ui.Manager.ShowGameplayPanel);
     }
 }

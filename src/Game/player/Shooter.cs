@@ -209,6 +209,10 @@ public partial class Shooter : MonoSingleton<Shooter>
     public void SubscribeToInputEvents()
     {
         var panel = InputPanel.Instance;
+        // A second start of play without a stop in between must not double every shot.
+        panel.onPointerDown?.RemoveListener(onDragStart);
+        panel.onDrag?.RemoveListener(onDrag);
+        panel.onPointerUp?.RemoveListener(onDragEnd);
         panel.onPointerDown?.AddListener(onDragStart);
         panel.onDrag?.AddListener(onDrag);
         panel.onPointerUp?.AddListener(onDragEnd);

@@ -17,7 +17,10 @@ public class PlayerRigTests
         PlayerSettings.For(host).UseCrosshair = useCrosshair;
         GameScenes.Register(host);
         host.Start();
-        host.Tick(1f / 60f);
+        // The start platform docks at the first level; then the camera stays put. Play is stopped
+        // again so that each test starts it itself.
+        host.RunSeconds(1.2f);
+        Shooter.Instance.Stop();
         // A wall in front of the camera for the aiming ray, as an arena would give.
         var camera = Manager.Instance.gameCamera!.Transform;
         var wall = new SceneObject("Wall");

@@ -1,0 +1,94 @@
+// Templates of the platforms: levels built from their designs, stages of levels, the start
+// platform and the decorative floating platform. Every platform's origin is the middle of its far
+// rim (see ArenaLayout); its island hangs behind it with a ground collider on which loose cubes land.
+using System.Numerics;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
+
+namespace Shatterbots.Content.Arenas;
+
+/// <summary>Builds platform templates.</summary>
+public static class ArenaTemplates
+{
+    /// <summary>A stage template: the levels of the design under a <see cref="Stage"/>, in playing order.</summary>
+    public static Template Stage(StageDesign design, ArenaPieces pieces)
+    {
+        var levels = design.Levels.Select(l => Level(l, pieces)).ToArray();
+        return new Template(design.Name, () =>
+        {
+            var root = new SceneObject(design.Name);
+            var stage = root.AddComponent<Stage>();
+            for (int i = 0; i < levels.Length; i++)
+            {
+                var level = levels[i].Instantiate<Level>(root.Transform);
+                // Only a template placement: the stage chains its levels anew on every copy.
+                level.Transform.LocalPosition = new Vector3(0f, 0f, 100f * (i + 1));
+                stage.levels.Add(level);
+            }
+            return root;
+        });
+    }
+
+    /// <summary>A level template: the arena island with its markers, robots and props.</summary>
+    public static Template Level(LevelDesign design, ArenaPieces pieces) => new(design.Name, () =>
+    {
+        var root = new SceneObject(design.Name);
+        var level = root.AddComponent<Level>();
+        var island = Child(root, "Island", ArenaLayout.ArenaCentre);
+        level.platformMeshRenderer = IslandMaterials.AddRenderer(island, IslandMeshes.Arena(design.RockSeed), design.DepthWeight);
+        AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength);
+        level.centerTransform = Child(root, "Center", ArenaLayout.CameraOffset).Transform;
+        level.connectionTransform = Child(root, "Connection", ArenaLayout.ConnectionOffset).Transform;
+        foreach (var spot in design.Robots)
+        {
+            var robot = pieces.Robot(spot.Species).Instantiate<BaseRobot>(root.Transform);
+            robot.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Z);
+            level.robots.Add(robot);
+        }
+        foreach (var spot in design.Props)
+        {
+            if (pieces.Prop(spot) is not { } template) continue;
+            var prop = template.Instantiate(root.Transform);
+            prop.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Z);
+            prop.Transform.LocalRotation = Rotations.FromEuler(0f, spot.Yaw, 0f);
+            level.props.AddRange(prop.GetComponentsInChildren<BaseProp>(includeInactive: true));
+        }
+        return root;
+    });
+
+    /// <summary>The small island the player starts on; it carries the player to the first level.</summary>
+    public static Template StartPlatform { get; } = new("StartPlatform", () =>
+    {
+        var root = new SceneObject("StartPlatform");
+        var level = root.AddComponent<Level>();
+        var island = Child(root, "Island", new Vector3(0f, 0f, -ArenaLayout.StartLength / 2f));
+        level.platformMeshRenderer = IslandMaterials.AddRenderer(island, IslandMeshes.Start);
+        AddGround(root, ArenaLayout.StartWidth, ArenaLayout.StartLength);
+        level.centerTransform = Child(root, "Center", ArenaLayout.CameraOffset).Transform;
+        level.connectionTransform = Child(root, "Connection", new Vector3(0f, 0f, -ArenaLayout.StartLength - ArenaLayout.DockGap)).Transform;
+        return root;
+    });
+
+    /// <summary>A decorative island of the floating field; its depth is drawn when it is made.</summary>
+    public static Template FloatingPlatform { get; } = new("FloatingPlatform", () =>
+    {
+        var root = new SceneObject("FloatingPlatform");
+        var platform = root.AddComponent<FloatingPlatform>();
+        platform.meshRenderer = IslandMaterials.AddRenderer(root, IslandMeshes.Floating);
+        return root;
+    });
+
+    private static void AddGround(SceneObject root, float width, float length)
+    {
+        var ground = Child(root, "Ground", new Vector3(0f, -0.5f, -length / 2f));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, length);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name);
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Shatterbots.Content.Arenas;
+using Shatterbots.Engine;
+
+namespace Shatterbots.Content.Tests.Arenas;
+
+public class MainSceneFlowTests
+{
+    private const float LevelTravel = 1.5f + 1f + 1f + 0.2f;
+
+    private static GameHost StartMain(int seed = 1)
+    {
+        var host = new GameHost(seed);
+        host.Screen.Resize(1080, 2340);
+        GameScenes.Register(host);
+        host.Start();
+        host.Tick(1f / 60f);
+        return host;
+    }
+
+    // One death is enough to clear a level for the flow; the other robots leave the list
+    // unharmed so the test does not simulate hundreds of loose cubes.
+    private static void ClearLevel(Level level)
+    {
+        level.robots.RemoveRange(1, level.robots.Count - 1);
+        level.robots[0].DestroyRobot(level.robots[0].coreRobotPiece!);
+    }
+
+    [Fact]
+    public void TheFirstStagePlaysThroughItsArenasToTheEndPanelAndContinuesOneThousandUnitsUp()
+    {
+        var host = StartMain();
+        var platforms = PlatformManager.Instance;
+        var stage = platforms.currentStage!;
+        var camera = Manager.Instance.gameCamera!;
+        var start = platforms.startPlatform!;
+        Assert.Same(start.Transform, camera.Transform.Parent);
+        Assert.Equal(StageDesigns.All[0].Levels.Count, stage.levels.Count);
+
+        host.RunSeconds(1.1f);
+        int levels = stage.levels.Count;
+        for (int i = 0; i < levels; i++)
+        {
+            var level = stage.currentPlatform!;
+            Assert.Same(stage.levels[0], level);
+            Assert.All(level.robots, r => Assert.True(r.isInitialized));
+            Assert.True(Vector3.Distance(level.connectionTransform!.Position + ArenaLayout.CameraOffset, camera.Transform.Position) < 0.01f);
+            ClearLevel(level);
+            host.RunSeconds(LevelTravel);
+        }
+        var ui = UIManager.Instance;
+        Assert.True(ui.endPanel!.ActiveSelf);
+        Assert.False(ui.gameplayPanel!.ActiveSelf);
+
+        // The continue control on the end panel is what moves on.
+        var main = UIManager.Instance;
+        Assert.NotNull(main);
+        var button = ui.endPanel.GetComponentInChildren<Shatterbots.Engine.Interface.Button>()!;
+        button.Press();
+        Assert.False(ui.endPanel.ActiveSelf);
+        var next = platforms.currentStage!;
+        Assert.NotSame(stage, next);
+        Assert.Equal(1000f, next.Transform.Position.Y - stage.Transform.Position.Y);
+        Assert.Equal("Level 2", ui.levelText!.Text);
+        host.RunSeconds(1.1f);
+        Assert.False(stage.IsAlive());
+        Assert.True(start.IsAlive());
+        Assert.True(Vector3.Distance(next.levels[0].connectionTransform!.Position + ArenaLayout.CameraOffset, camera.Transform.Position) < 0.01f);
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+}

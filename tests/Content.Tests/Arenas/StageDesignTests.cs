@@ -1,0 +1,119 @@
+using System.Numerics;
+using Shatterbots.Content.Arenas;
+using Shatterbots.Content.Player;
+using Shatterbots.Content.Voxels;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
+
+namespace Shatterbots.Content.Tests.Arenas;
+
+public class StageDesignTests
+{
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var stage in StageDesigns.All)
+            foreach (var level in stage.Levels) data.Add(level.Name);
+        return data;
+    }
+
+    private static LevelDesign Find(string name) => StageDesigns.All.SelectMany(s => s.Levels).Single(l => l.Name == name);
+
+    [Fact]
+    public void TheStagesMixEverySpeciesAndGrowHarderWithinEachStage()
+    {
+        Assert.True(StageDesigns.All.Count >= 3);
+        Assert.All(StageDesigns.All, s => Assert.InRange(s.Levels.Count, 3, 5));
+        var species = StageDesigns.All.SelectMany(s => s.Levels).SelectMany(l => l.Robots).Select(r => r.Species).Distinct();
+        Assert.Equal(RobotSpecies.All.Order(), species.Order());
+        var kinds = StageDesigns.All.SelectMany(s => s.Levels).SelectMany(l => l.Props).Select(p => p.Kind).Distinct();
+        Assert.Contains(PropKind.Barrel, kinds);
+        Assert.Contains(PropKind.Crane, kinds);
+        foreach (var stage in StageDesigns.All)
+        {
+            var counts = stage.Levels.Select(l => l.Robots.Count).ToArray();
+            for (int i = 1; i < counts.Length; i++) Assert.True(counts[i] >= counts[i - 1], $"{stage.Name}: {string.Join(", ", counts)}");
+            Assert.True(counts[^1] > counts[0], stage.Name);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void OnceDockedThePlayerSeesEveryRobotAheadOfTheArenaFloor(string name)
+    {
+        var design = Find(name);
+        var host = new GameHost(1);
+        host.Screen.Resize(1080, 2340);
+        var camera = PlayerBuilder.BuildCamera(new SceneObject("Manager").AddComponent<Manager>());
+        camera.Transform.Position = ArenaLayout.ConnectionOffset + ArenaLayout.CameraOffset;
+        foreach (var robot in design.Robots)
+        {
+            var model = RobotModels.Get(robot.Species);
+            foreach (float y in new[] { 0.2f, model.Height })
+            {
+                var screen = camera.WorldToScreenPoint(new Vector3(robot.X, y, robot.Z));
+                Assert.InRange(screen.Z, 22f, 50f);
+                Assert.InRange(screen.X, 0f, host.Screen.Width);
+                Assert.InRange(screen.Y, host.Screen.Height * 0.15f, host.Screen.Height * 0.95f);
+            }
+        }
+        // The near rim of the arena is just below the view: the floor fills the bottom of the screen.
+        var rim = camera.WorldToScreenPoint(new Vector3(0f, 0f, -ArenaLayout.ArenaLength));
+        Assert.True(rim.Y < 0f, $"near rim at {rim}");
+        Assert.True(camera.WorldToScreenPoint(new Vector3(0f, 0f, -ArenaLayout.ArenaLength + 6f)).Y > 0f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryLevelTemplateBuildsWithItsRobotsPropsAndMarkers(string name)
+    {
+        var design = Find(name);
+        _ = new GameHost(1);
+        var level = ArenaTemplates.Level(design, ArenaBuilder.ShippedPieces).Instantiate<Level>(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(design.Robots.Count, level.robots.Count);
+        Assert.Equal(design.Robots.Select(r => r.Species), level.robots.Select(r => r.GetType().Name));
+        Assert.Equal(design.Props.Count, level.props.Count);
+        Assert.All(level.props, p => Assert.True(p.IsAlive()));
+        Assert.Equal(ArenaLayout.CameraOffset, level.centerTransform!.Position);
+        Assert.Equal(ArenaLayout.ConnectionOffset, level.connectionTransform!.Position);
+        var renderer = level.platformMeshRenderer!;
+        Assert.Equal(4, renderer.MaterialCount);
+        Assert.Equal(design.DepthWeight, renderer.GetBlendShapeWeight(IslandMesh.DepthShape));
+        Assert.All(level.robots, r => Assert.False(r.isInitialized));
+    }
+
+    [Fact]
+    public void AStageWithoutLevelsIsRefusedWhenItIsMadeWithItsName()
+    {
+        var ex = Assert.Throws<ContentException>(() => new StageDesign("Hollow", []));
+        Assert.Equal("Hollow", ex.File);
+        Assert.Contains("at least one level", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("RobotNobody", 0f, -10f, "no robot species")]
+    [InlineData("RobotCrab", 30f, -10f, "off the arena")]
+    [InlineData("RobotCrab", 0f, 5f, "off the arena")]
+    [InlineData("RobotCrab", 0f, -60f, "off the arena")]
+    public void ALevelWithARobotThatCannotBeIsRefused(string species, float x, float z, string reason)
+    {
+        var ex = Assert.Throws<ContentException>(() => new LevelDesign("Bad", [new RobotSpot(species, x, z)]));
+        Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
+        Assert.Throws<ContentException>(() => new LevelDesign("Empty", []));
+    }
+
+    [Fact]
+    public void ThereAreAtLeastSixDistinctThemesWithGlowingTrims()
+    {
+        var themes = ColorThemes.All();
+        Assert.True(themes.Length >= 6);
+        Assert.Equal(themes.Length, themes.Select(t => (t.skyColor, t.platformColor1, t.platformColor3)).Distinct().Count());
+        foreach (var t in themes)
+        {
+            Assert.True(Math.Max(t.platformColor3.R, Math.Max(t.platformColor3.G, t.platformColor3.B)) > 0.8f);
+            Assert.True(Math.Max(t.platformColor4.R, Math.Max(t.platformColor4.G, t.platformColor4.B)) > 0.8f);
+            Assert.Equal(1f, t.skyColor.A);
+        }
+        Assert.NotSame(themes[0], ColorThemes.All()[0]);
+    }
+}
