@@ -1,6 +1,6 @@
 // The main game scene: the game manager, the outside services, the game camera with the player
-// rig, the interface, and the stage flow with the start platform the camera stands on. The end
-// panel's continue control builds the next stage.
+// rig, the interface (whose end panel continues with the next stage), and the stage flow with the
+// start platform the camera stands on.
 using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
@@ -23,6 +23,5 @@ public static class MainScene
         var ui = MainInterface.Build(camera.Transform);
         PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
         ArenaBuilder.Build(manager);
-        ui.ContinueButton.onClick.AddListener(ui.Manager.ShowGameplayPanel);
     }
 }
