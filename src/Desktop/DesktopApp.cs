@@ -15,6 +15,9 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
 {
     private const float FixedFrame = 1f / 60f;
 
+    /// <summary>Frames left out of the statistics.</summary>
+    public const int WarmUpFrames = 30;
+
     public int Run()
     {
         // Mesa runs the GL driver on a thread of its own, beside the game's, when asked to.
@@ -66,11 +69,12 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
                 Raylib.EndDrawing();
 
                 long now = clock.ElapsedTicks;
-                stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                // The first frames compile shaders, load font atlases and fill caches: not steady state.
+                if (frame > WarmUpFrames) stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
                 last = now;
             }
             Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
-            if (options.Stats) Console.WriteLine($"{stats.Summary()}  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            if (options.Stats) Console.WriteLine($"{stats.Summary()} (after {WarmUpFrames} warm-up frames)  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }
         finally
         {
