@@ -38,7 +38,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     /// <summary>Clicks the button from code (the autoplay runner, keyboard shortcuts).</summary>
     public void Press()
     {
-        if (IsActiveAndEnabled && _interactable) onClick?.Invoke();
+        if (!IsActiveAndEnabled || !_interactable) return;
+        Services.Sounds.Play(Services.SoundNames.ButtonClick);
+        onClick?.Invoke();
     }
 
     public override void Awake()

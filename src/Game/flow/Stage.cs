@@ -8,6 +8,7 @@ using System.Globalization;
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Tweens;
+using Shatterbots.Engine.Services;
 
 /// <summary>A stage copy: its levels and the travel between them.</summary>
 public class Stage : Component
@@ -114,7 +115,10 @@ public class Stage : Component
     {
         currentPlatform!.RemoveRobot(robot);
         if (currentPlatform.robots.Count == 0)
+        {
+            Sounds.Play(SoundNames.LevelCleared);
             StartRoutine("GoToNextPlatformRoutine");
+        }
     }
 
     /// <summary>The travel to the next level once the current one is cleared, or the end panel after the last.</summary>

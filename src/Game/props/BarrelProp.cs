@@ -5,6 +5,7 @@ using System.Collections;
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
+using Shatterbots.Engine.Services;
 
 /// <summary>A prop that explodes when enough of its cubes are shot off.</summary>
 public class BarrelProp : BaseProp
@@ -65,6 +66,7 @@ public class BarrelProp : BaseProp
 
     private void DestroyBarrel()
     {
+        Sounds.Play(SoundNames.Explosion);
         var centre = Transform.Position;
         for (int i = 0; i < pieces.Count; i++) pieces[i].ApplyForce(centre);
         if (explosionEffect is not null)

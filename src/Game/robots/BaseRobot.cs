@@ -11,6 +11,7 @@ using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Tweens;
+using Shatterbots.Engine.Services;
 
 /// <summary>Base of the robot species.</summary>
 public abstract class BaseRobot : Component
@@ -483,6 +484,7 @@ public abstract class BaseRobot : Component
         if (robotAnimator is not null) robotAnimator.Enabled = false;
         PlatformManager.Instance.currentStage?.RemoveRobot(this);
         Extensions.TapticHeavy();
+        Sounds.Play(SoundNames.RobotDeath);
     }
 
     // ---------------------------------------------------------------- body-part routines

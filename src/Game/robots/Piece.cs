@@ -5,6 +5,7 @@ using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
+using Shatterbots.Engine.Services;
 
 /// <summary>Base of every cube that weapons hit: robot pieces and prop pieces.</summary>
 public abstract class Piece : Component
@@ -36,6 +37,7 @@ public abstract class Piece : Component
     /// <summary>The entry point of every weapon.</summary>
     public void OnHit(Vector3 position)
     {
+        Sounds.Play(SoundNames.CubeHit);
         Extensions.TapticLight();
         hitPosition = position;
         Shot();

@@ -2,6 +2,7 @@
 // at the aimed point. The ball's size at release decides how many cubes its hit tears out.
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
 
 /// <summary>Charges an energy ball while pressed and releases it on lift.</summary>
 public class BoomasGun : BaseGun
@@ -62,6 +63,7 @@ public class BoomasGun : BaseGun
     public void Shoot(Vector3 hitPosition)
     {
         if (!generatedBullet.IsAlive()) return;
+        Sounds.Play(SoundNames.ShotEnergy);
         var ball = generatedBullet!;
         hitPieceCount = (int)(minPieceCount + (maxPieceCount - minPieceCount) * ball.GetSizePercentage());
         ball.Transform.SetParent(null, true);

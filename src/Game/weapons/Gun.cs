@@ -1,6 +1,7 @@
 // The single-shot gun: touching plays the loading motion, lifting the finger fires one bullet.
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
 
 /// <summary>Fires one spread-affected bullet per release, at most one per fire interval.</summary>
 public class Gun : BaseGun
@@ -26,6 +27,7 @@ public class Gun : BaseGun
     /// <summary>The aimed shot: spread by the accuracy, a bullet at the muzzle, recoil, cooldown.</summary>
     public void Shoot(Vector3 hitPosition)
     {
+        Sounds.Play(SoundNames.ShotSingle);
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");

@@ -3,6 +3,7 @@
 using System.Collections;
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
 
 /// <summary>Fires a spread-affected bullet every fire interval while pressed.</summary>
 public class MachineGun : BaseGun
@@ -35,6 +36,7 @@ public class MachineGun : BaseGun
     /// <summary>The aimed shot: spread by the accuracy, a bullet at the muzzle, recoil, cooldown.</summary>
     public void Shoot(Vector3 hitPosition)
     {
+        Sounds.Play(SoundNames.ShotMachine);
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");

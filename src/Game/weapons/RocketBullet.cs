@@ -5,6 +5,7 @@ using System.Collections;
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
+using Shatterbots.Engine.Services;
 
 /// <summary>The rocket launcher's projectile.</summary>
 public class RocketBullet : Bullet
@@ -66,6 +67,7 @@ public class RocketBullet : Bullet
         if (explosionParticle is not null)
         {
             var explosion = explosionParticle.Instantiate(position, Quaternion.Identity);
+            Sounds.Play(SoundNames.Explosion);
             SceneObject.Destroy(explosion, ExplosionLifetime);
         }
         SceneObject.Destroy(SceneObject);

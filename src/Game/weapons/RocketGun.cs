@@ -5,6 +5,7 @@
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
+using Shatterbots.Engine.Services;
 
 /// <summary>Fires rockets whose impact strikes every piece near the line of the latest aim.</summary>
 public class RocketGun : BaseGun
@@ -55,6 +56,7 @@ public class RocketGun : BaseGun
     /// <summary>Fires a rocket from the muzzle straight at <paramref name="hitPosition"/> and remembers the aim for its strike.</summary>
     public void Shoot(Vector3 hitPosition)
     {
+        Sounds.Play(SoundNames.ShotRocket);
         var camera = Manager.Instance.gameCamera;
         lastRay = camera.IsAlive() ? camera!.ScreenPointToRay(Shooter.Instance.CrossHairPosition) : default;
         lastHitPosition = hitPosition;

@@ -6,6 +6,7 @@ using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
+using Shatterbots.Engine.Services;
 
 /// <summary>Cuts through every robot and prop cube along the line of aim.</summary>
 public class SniperGun : BaseGun
@@ -84,6 +85,7 @@ public class SniperGun : BaseGun
 
     private void Shoot(Vector3 hitPosition)
     {
+        Sounds.Play(SoundNames.ShotSniper);
         var camera = Manager.Instance.gameCamera;
         // Without a camera the ray has no direction and both sweeps touch nothing.
         var ray = camera.IsAlive() ? camera!.ScreenPointToRay(Shooter.Instance.CrossHairPosition) : default;
