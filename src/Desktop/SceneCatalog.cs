@@ -14,6 +14,7 @@ internal static class SceneCatalog
         ["demo"] = ("the renderer's demo: cubes falling on a platform, sky, effects", h => Add(h, "demo", DemoScene.Build)),
         ["range"] = ("a shooting range with the player rig and three robots", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.Definition)),
         ["range-burst"] = ("the shooting range with a scripted machine-gun burst (for screenshots)", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.ScriptedDefinition)),
+        ["props"] = ("a barrel exploding among robots, a crane dropping its load on one, a drawbridge", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.Definition)),
         ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
     };
 

@@ -1,6 +1,6 @@
-// The red explosive barrel: a round drum of 60 cubes (4 by 4 without the corners, five high) with
-// dark rims and a yellow-and-black hazard band, all glowing faintly as shootable. Three cubes shot
-// off set it off (57 of 60 left is 0.95).
+// The red explosive barrel: a round drum of 168 cubes (6 by 6 without three cubes at each corner,
+// seven high) with dark rims and a yellow-and-black hazard band, all glowing faintly as shootable.
+// Five cubes shot off set it off (163 of 168 left is 0.970, four off leave 0.976).
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
@@ -10,8 +10,8 @@ namespace Shatterbots.Content.Props;
 /// <summary>The explosive barrel template; its origin is on the ground under its centre.</summary>
 public static class BarrelTemplate
 {
-    public const int Height = 5;
-    public const int Across = 4;
+    public const int Height = 7;
+    public const int Across = 6;
 
     public static Template Template { get; } = new("Barrel", Build);
 
@@ -19,7 +19,7 @@ public static class BarrelTemplate
     {
         var root = new SceneObject("Barrel");
         var barrel = root.AddComponent<BarrelProp>();
-        barrel.completionPercentage = 0.95f;
+        barrel.completionPercentage = 0.975f;
         barrel.explosionEffect = ExplosionEffect.Template;
 
         var red = PropCubes.Lit("BarrelRed", new Color(0.86f, 0.1f, 0.07f), new Color(0.3f, 0.03f, 0.01f));
@@ -35,11 +35,11 @@ public static class BarrelTemplate
             {
                 for (int z = 0; z < Across; z++)
                 {
-                    bool cornerX = x == 0 || x == Across - 1;
-                    bool cornerZ = z == 0 || z == Across - 1;
-                    if (cornerX && cornerZ) continue;
+                    // Round off the square: drop the corner cube and its two neighbours along the edges.
+                    int dx = Math.Min(x, Across - 1 - x), dz = Math.Min(z, Across - 1 - z);
+                    if (dx + dz < 2) continue;
                     Material m = y == 0 || y == Height - 1 ? rim
-                        : y == 2 ? ((x + z) % 2 == 0 ? yellow : black)
+                        : y == Height / 2 ? ((x + z) % 2 == 0 ? yellow : black)
                         : red;
                     var p = new Vector3((x - half) * s, (y + 0.5f) * s, (z - half) * s);
                     PropCubes.Piece<BarrelPiece>(root, barrel, p, m);
@@ -47,6 +47,7 @@ public static class BarrelTemplate
             }
         }
         PropCubes.Trigger(root, new Vector3(0, Height * s * 0.5f, 0), new Vector3(Across * s, Height * s, Across * s));
+        PropCubes.SolidCore(root, new Vector3(0, Height * s * 0.5f, 0), new Vector3((Across - 2) * s, Height * s, (Across - 2) * s));
         return root;
     }
 }

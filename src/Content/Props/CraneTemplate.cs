@@ -3,6 +3,7 @@
 // decoration; the container is the prop and the cables are its pieces, knocked away when it falls.
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
 
 namespace Shatterbots.Content.Props;
@@ -11,13 +12,13 @@ namespace Shatterbots.Content.Props;
 public static class CraneTemplate
 {
     /// <summary>Height of the jib above the ground, in world units.</summary>
-    public const float JibHeight = 12f;
+    public const float JibHeight = 15f;
 
     /// <summary>Distance from the mast to the hook, along +x.</summary>
     public const float Reach = 8f;
 
     /// <summary>Height of the container's underside above the ground.</summary>
-    public const float LoadHeight = 6.5f;
+    public const float LoadHeight = 10f;
 
     public static Template Template { get; } = new("Crane", Build);
 
@@ -52,6 +53,10 @@ public static class CraneTemplate
         load.Transform.SetParent(root.Transform, false);
         load.Transform.LocalPosition = new Vector3(Reach, LoadHeight, 0f);
         var crane = load.AddComponent<CraneProp>();
+        // A heavy body, held still until the shot: the falling container shoves the crushed robot's cubes aside.
+        var body = load.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Mass = 40f;
         var steel = PropCubes.Lit("CraneLoad", new Color(0.95f, 0.45f, 0.1f), new Color(0.25f, 0.1f, 0.01f));
         var steelDark = PropCubes.Lit("CraneLoadRib", new Color(0.6f, 0.25f, 0.05f), new Color(0.15f, 0.05f, 0f));
         const int w = 5, h = 3, d = 4;
@@ -63,6 +68,7 @@ public static class CraneTemplate
                     PropCubes.Piece<PropPiece>(load, crane, p, x % 2 == 0 ? steel : steelDark);
                 }
         PropCubes.Trigger(load, new Vector3(0f, h * s * 0.5f, 0f), new Vector3(w * s, h * s, d * s));
+        PropCubes.SolidCore(load, new Vector3(0f, h * s * 0.5f, 0f), new Vector3(w * s, h * s, d * s) * 0.9f);
 
         // Two cables from the container's top to the trolley: the pieces knocked off when it falls.
         var cable = PropCubes.Lit("CraneCable", new Color(0.2f, 0.2f, 0.22f), new Color(0.9f, 0.6f, 0.1f));

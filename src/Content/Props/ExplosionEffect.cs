@@ -24,25 +24,31 @@ public static class ExplosionEffect
         flash.StartSpeedMax = 3f;
         flash.LifetimeMin = 0.08f;
         flash.LifetimeMax = 0.22f;
-        flash.StartSizeMin = 1.6f;
-        flash.StartSizeMax = 2.8f;
-        flash.EndSizeFactor = 1.6f;
+        flash.StartSizeMin = 2.2f;
+        flash.StartSizeMax = 3.6f;
+        flash.EndSizeFactor = 0.3f;
+        // Cubes are drawn opaque, so a fade would only darken the glow: the glowing parts shrink away instead.
+        flash.FadeOut = false;
         flash.GravityModifier = 0f;
         flash.StartRadius = 0.8f;
 
-        ParticlePresets.Explosion(Emitter(root, "Fire"));
+        var fire = ParticlePresets.Explosion(Emitter(root, "Fire"));
+        fire.FadeOut = false;
+        fire.BurstCount = 140;
+        fire.StartSizeMax = 1.3f;
+        fire.StartRadius = 1.2f;
 
         var smoke = Emitter(root, "Smoke");
-        smoke.BurstCount = 45;
-        smoke.StartColor = new Color(0.18f, 0.17f, 0.17f);
-        smoke.StartColor2 = new Color(0.45f, 0.42f, 0.4f);
+        smoke.BurstCount = 30;
+        smoke.StartColor = new Color(0.38f, 0.36f, 0.35f);
+        smoke.StartColor2 = new Color(0.62f, 0.6f, 0.58f);
         smoke.StartSpeedMin = 1f;
         smoke.StartSpeedMax = 4.5f;
-        smoke.LifetimeMin = 1.6f;
-        smoke.LifetimeMax = 3.2f;
-        smoke.StartSizeMin = 0.7f;
-        smoke.StartSizeMax = 1.5f;
-        smoke.EndSizeFactor = 2.2f;
+        smoke.LifetimeMin = 1.2f;
+        smoke.LifetimeMax = 2.4f;
+        smoke.StartSizeMin = 0.45f;
+        smoke.StartSizeMax = 0.95f;
+        smoke.EndSizeFactor = 1.8f;
         smoke.GravityModifier = -0.12f; // smoke rises
         smoke.Drag = 1.4f;
         smoke.Direction = Vector3.UnitY;

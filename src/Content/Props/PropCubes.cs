@@ -69,6 +69,18 @@ public static class PropCubes
         return box;
     }
 
+    /// <summary>
+    /// A solid box inside the prop, so that a prop set falling comes to rest on the ground instead
+    /// of sinking through it with its trigger cubes; it reacts to nothing and nothing aims at it.
+    /// </summary>
+    public static BoxCollider SolidCore(SceneObject prop, Vector3 center, Vector3 size)
+    {
+        var box = prop.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        return box;
+    }
+
     private static void AddRenderer(SceneObject o, Material material)
     {
         var r = o.AddComponent<MeshRenderer>();

@@ -25,8 +25,7 @@ public class PropTemplateTests
     {
         var root = Make(kind);
         var prop = root.GetComponentInChildren<BaseProp>()!;
-        var trigger = prop.GetComponent<BoxCollider>()!;
-        Assert.True(trigger.IsTrigger);
+        Assert.Contains(prop.GetComponents<BoxCollider>(), c => c.IsTrigger);
         Assert.Equal(Layers.Prop, prop.SceneObject.Layer);
 
         var pieces = root.GetComponentsInChildren<PropPiece>();
@@ -48,14 +47,13 @@ public class PropTemplateTests
     }
 
     [Fact]
-    public void TheBarrelCountsItsSixtyCubesAndBurstsAtTheThirdShotOff()
+    public void TheBarrelCountsItsCubesAndBurstsAtTheFifthShotOff()
     {
         var barrel = BarrelTemplate.Template.Instantiate().GetComponent<BarrelProp>()!;
-        Assert.Equal(60, barrel.pieceCount);
+        Assert.Equal(168, barrel.pieceCount);
         Assert.NotNull(barrel.explosionEffect);
         barrel.Initialize();
-        barrel.pieces[0].OnHit(Vector3.Zero);
-        barrel.pieces[0].OnHit(Vector3.Zero);
+        for (int i = 0; i < 4; i++) barrel.pieces[0].OnHit(Vector3.Zero);
         Assert.Equal(PropState.Alive, barrel.state);
         barrel.pieces[0].OnHit(Vector3.Zero);
         Assert.Equal(PropState.Destroyed, barrel.state);
