@@ -11,6 +11,7 @@ internal static class BenchmarkRegistry
         ["physics"] = Physics.PhysicsBenchmark.Run,
         ["robots"] = Robots.RobotHitBenchmark.Run,
         ["foundations"] = Foundations.FoundationsBenchmark.Run,
+        ["player-fire"] = Player.PlayerFireBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();

@@ -13,7 +13,7 @@ internal sealed class AnimationSystem
         host.AddSystem(FramePhase.Animation, Advance);
     }
 
-    public static AnimationSystem For(GameHost host) => host.Services.GetOrAdd(() => new AnimationSystem(host));
+    public static AnimationSystem For(GameHost host) => host.Services.GetOrAdd(host, static h => new AnimationSystem(h));
 
     public int Count => _animators.Count - _holes;
 

@@ -21,4 +21,17 @@ public sealed class ServiceRegistry
         Set(s);
         return s;
     }
+
+    /// <summary>
+    /// As <see cref="GetOrAdd{T}(Func{T})"/>, with the maker's input passed in, so that a static
+    /// lambda serves and a lookup of a service that exists allocates nothing (per-frame callers).
+    /// </summary>
+    public T GetOrAdd<T, TState>(TState state, Func<TState, T> create) where T : class
+    {
+        var s = Find<T>();
+        if (s is not null) return s;
+        s = create(state);
+        Set(s);
+        return s;
+    }
 }

@@ -23,7 +23,7 @@ public sealed class InputQueue
     }
 
     /// <summary>The host's queue, made and hooked into the frame loop on first use.</summary>
-    public static InputQueue For(GameHost host) => host.Services.GetOrAdd(() => new InputQueue(host));
+    public static InputQueue For(GameHost host) => host.Services.GetOrAdd(host, static h => new InputQueue(h));
 
     /// <summary>Raised during the input phase for every key press, in order.</summary>
     public event Action<Key>? KeyPressed;

@@ -23,7 +23,7 @@ public sealed class InterfaceSystem
     private InterfaceSystem(GameHost host) => _host = host;
 
     /// <summary>The host's interface system, made on first use.</summary>
-    public static InterfaceSystem For(GameHost host) => host.Services.GetOrAdd(() => new InterfaceSystem(host));
+    public static InterfaceSystem For(GameHost host) => host.Services.GetOrAdd(host, static h => new InterfaceSystem(h));
 
     /// <summary>Pixels a pressed pointer must move before drags begin; 0 makes every movement a drag.</summary>
     public float DragThreshold { get; set; }

@@ -90,7 +90,7 @@ public sealed class PhysicsWorld : IDisposable
     public static PhysicsWorld For(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new PhysicsWorld(host));
+        return host.Services.GetOrAdd(host, static h => new PhysicsWorld(h));
     }
 
     /// <summary>The Jitter2 world underneath (benchmarks and diagnostics).</summary>

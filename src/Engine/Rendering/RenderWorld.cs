@@ -30,7 +30,7 @@ public sealed class RenderWorld
     public static RenderWorld Of(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new RenderWorld(host));
+        return host.Services.GetOrAdd(host, static h => new RenderWorld(h));
     }
 
     /// <summary>Enabled mesh renderers on active objects (cubes included), in no particular order.</summary>

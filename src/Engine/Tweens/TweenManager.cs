@@ -22,7 +22,7 @@ public sealed class TweenManager
     }
 
     /// <summary>The manager of <paramref name="host"/>, made and hooked into its frame loop on first use.</summary>
-    public static TweenManager For(GameHost host) => host.Services.GetOrAdd(() => new TweenManager(host));
+    public static TweenManager For(GameHost host) => host.Services.GetOrAdd(host, static h => new TweenManager(h));
 
     /// <summary>The manager of the thread's current host.</summary>
     public static TweenManager Current => For(GameHost.Current);
