@@ -1,0 +1,63 @@
+// The robot gallery: the six species on an open floor in front of the player, walking up to strike.
+// The player has the main scene's rig and guns. When every robot is down a fresh row comes in.
+// "GalleryHits" is the same scene with a few scripted hits, for screenshots without a script runner.
+using System.Numerics;
+using Shatterbots.Content.Interface;
+using Shatterbots.Content.Player;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
+using Shatterbots.Engine.Rendering;
+
+namespace Shatterbots.Content.Scenes;
+
+/// <summary>Builds the gallery of robot species.</summary>
+public static class GalleryScene
+{
+    public const string Name = "Gallery";
+    public const string HitsName = "GalleryHits";
+
+    public static SceneDefinition Definition { get; } = new(Name, scene => Build(scene, scriptedHits: false));
+
+    public static SceneDefinition HitsDefinition { get; } = new(HitsName, scene => Build(scene, scriptedHits: true));
+
+    /// <summary>Floor colour: a pale blue-grey that the robots' colours stand out on.</summary>
+    public static readonly Color FloorColor = new(0.62f, 0.68f, 0.76f);
+
+    public static void Build(Scene scene, bool scriptedHits)
+    {
+        var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
+        // A moderate push: a knocked-off cube hops away, a cut-off limb tumbles off.
+        manager.staggerForce = new Vector3(15f, 20f, 15f);
+        manager.staggerRandomizer = new Vector3(1f, 1f, 1f);
+        var camera = PlayerBuilder.BuildCamera(manager);
+        var ui = MainInterface.Build(camera.Transform);
+        PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.9f);
+        light.Intensity = 0.85f;
+
+        var floor = new SceneObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 20f);
+        floor.Transform.LocalScale = new Vector3(60f, 1f, 90f);
+        floor.AddComponent<BoxCollider>();
+        var renderer = floor.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Cube;
+        renderer.SharedMaterial = new Material(Shader.Lit, "GalleryFloor") { Color = FloorColor };
+
+        var levelObject = new SceneObject("GalleryLevel");
+        var level = levelObject.AddComponent<Level>();
+        level.centerTransform = levelObject.Transform;
+        level.connectionTransform = levelObject.Transform;
+
+        var stageObject = new SceneObject("GalleryStage");
+        var stage = stageObject.AddComponent<GalleryStage>();
+        stage.currentPlatform = stage.previousPlatform = level;
+        var director = stageObject.AddComponent<GalleryDirector>();
+        director.level = level;
+        director.scriptedHits = scriptedHits;
+        PlatformManager.Instance.currentStage = stage;
+    }
+}
