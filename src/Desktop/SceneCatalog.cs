@@ -11,6 +11,8 @@ internal static class SceneCatalog
     private static readonly Dictionary<string, (string description, Action<GameHost> setup)> Entries = new(StringComparer.OrdinalIgnoreCase)
     {
         ["main"] = ("the game (its build list)", GameScenes.Register),
+        ["gallery"] = ("the six robot species walking up to the player, who can shoot them", h => AddDefinition(h, Content.Scenes.GalleryScene.Definition)),
+        ["gallery-hits"] = ("the gallery with a few scripted hits in its first seconds (limbs shot off)", h => AddDefinition(h, Content.Scenes.GalleryScene.HitsDefinition)),
         ["demo"] = ("the renderer's demo: cubes falling on a platform, sky, effects", h => Add(h, "demo", DemoScene.Build)),
         ["range"] = ("a shooting range with the player rig and three robots", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.Definition)),
         ["range-burst"] = ("the shooting range with a scripted machine-gun burst (for screenshots)", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.ScriptedDefinition)),
@@ -29,6 +31,8 @@ internal static class SceneCatalog
         e.setup(host);
         return true;
     }
+
+    private static void AddDefinition(GameHost h, SceneDefinition definition) => h.Scenes.BuildList.Add(definition);
 
     private static void Add(GameHost host, string name, Action<Scene> build)
         => host.Scenes.BuildList.Add(new SceneDefinition(name, build));

@@ -14,24 +14,26 @@ public sealed class GalleryDirector : Component
     /// <summary>Where each species stands: three in front, three behind, in the player's view.</summary>
     public static readonly (string Species, Vector3 Position)[] Places =
     [
-        (RobotSpecies.Crab, new Vector3(-8.5f, 0f, 26f)),
-        (RobotSpecies.Biter, new Vector3(0f, 0f, 24f)),
-        (RobotSpecies.Wheels, new Vector3(8.5f, 0f, 26f)),
-        (RobotSpecies.Hover, new Vector3(-9f, 0f, 40f)),
-        (RobotSpecies.Jets, new Vector3(0f, 0f, 42f)),
-        (RobotSpecies.Scorpio, new Vector3(9f, 0f, 40f)),
+        (RobotSpecies.Crab, new Vector3(-9f, 0f, 40f)),
+        (RobotSpecies.Biter, new Vector3(0f, 0f, 52f)),
+        (RobotSpecies.Wheels, new Vector3(9f, 0f, 40f)),
+        (RobotSpecies.Hover, new Vector3(-17f, 0f, 66f)),
+        (RobotSpecies.Jets, new Vector3(0f, 0f, 76f)),
+        (RobotSpecies.Scorpio, new Vector3(17f, 0f, 66f)),
     ];
 
-    /// <summary>The scripted hits: when, which robot (index into <see cref="Places"/>), which cube of it.</summary>
+    /// <summary>The scripted hits: when, which robot (index into <see cref="Places"/>), which cube of it (-1: the core).</summary>
     public static readonly (float Time, int Robot, int Piece)[] ScriptedHits =
     [
         (1.0f, 2, 124), // wheels: right leg at the hip
         (1.3f, 0, 140), // crab: right leg
         (1.6f, 3, 80),  // hover: right thruster leg
         (1.9f, 5, 102), // scorpio: right pincer
-        (2.2f, 1, 150),
+        (2.2f, 1, 150), // biter, jets: body shots
         (2.4f, 4, 120),
         (2.6f, 1, 200),
+        (3.0f, 2, 224), // wheels: right arm
+        (3.4f, 0, -1),  // crab: the heart, it dies
     ];
 
     public Level? level;
@@ -74,9 +76,11 @@ public sealed class GalleryDirector : Component
             if (time > elapsed) yield return new WaitForSeconds(time - elapsed);
             elapsed = time;
             var robot = robots[index];
-            var pieces = robot.connectedPieces;
-            if (piece >= pieces.Count || !pieces[piece].CompareTag(Piece.PieceTag)) continue;
-            pieces[piece].OnHit(pieces[piece].Transform.Position);
+            var target = piece < 0 ? robot.coreRobotPiece : piece < robot.connectedPieces.Count ? robot.connectedPieces[piece] : null;
+            if (target is null || !target.CompareTag(Piece.PieceTag)) continue;
+            // Hit on the face towards the player, as a bullet would.
+            var toPlayer = Shooter.Instance.robotLookTransform!.Position - target.Transform.Position;
+            target.OnHit(target.Transform.Position + MathUtil.SafeNormalize(toPlayer) * 0.25f);
         }
     }
 }

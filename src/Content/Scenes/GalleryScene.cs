@@ -20,8 +20,11 @@ public static class GalleryScene
 
     public static SceneDefinition HitsDefinition { get; } = new(HitsName, scene => Build(scene, scriptedHits: true));
 
-    /// <summary>Floor colour: a pale blue-grey that the robots' colours stand out on.</summary>
-    public static readonly Color FloorColor = new(0.62f, 0.68f, 0.76f);
+    /// <summary>Floor colour: a dull sand that the robots' colours stand out on, apart from the sky.</summary>
+    public static readonly Color FloorColor = new(0.58f, 0.55f, 0.47f);
+
+    public static readonly Vector3 CameraPosition = new(0f, 15f, -16f);
+    public const float CameraPitch = 20f;
 
     public static void Build(Scene scene, bool scriptedHits)
     {
@@ -30,8 +33,12 @@ public static class GalleryScene
         manager.staggerForce = new Vector3(15f, 20f, 15f);
         manager.staggerRandomizer = new Vector3(1f, 1f, 1f);
         var camera = PlayerBuilder.BuildCamera(manager);
+        // Higher than in the game, so that the back row shows over the front one and the floor
+        // where the knocked-off cubes land is in view.
+        camera.Transform.Position = CameraPosition;
+        camera.Transform.Rotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
         var ui = MainInterface.Build(camera.Transform);
-        PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
+        manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
 
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
@@ -40,8 +47,8 @@ public static class GalleryScene
         light.Intensity = 0.85f;
 
         var floor = new SceneObject("Floor");
-        floor.Transform.Position = new Vector3(0f, -0.5f, 20f);
-        floor.Transform.LocalScale = new Vector3(60f, 1f, 90f);
+        floor.Transform.Position = new Vector3(0f, -0.5f, 35f);
+        floor.Transform.LocalScale = new Vector3(80f, 1f, 110f);
         floor.AddComponent<BoxCollider>();
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Cube;

@@ -21,7 +21,8 @@ public static class MainScene
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);
         var ui = MainInterface.Build(camera.Transform);
-        PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
+        // Robots read the current gun's piece count through the manager.
+        manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
         ArenaBuilder.Build(manager);
     }
 }
