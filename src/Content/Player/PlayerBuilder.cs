@@ -16,7 +16,7 @@ namespace Shatterbots.Content.Player;
 public static class PlayerBuilder
 {
     /// <summary>Where the gun mount sits in front of the camera: right of centre, low, close.</summary>
-    public static readonly Vector3 MountOffset = new(0.24f, -0.62f, 1.9f);
+    public static readonly Vector3 MountOffset = new(0.28f, -0.7f, 1.7f);
 
     /// <summary>Where robots aim at, below the eyes.</summary>
     public static readonly Vector3 BodyOffset = new(0f, -0.8f, 0f);

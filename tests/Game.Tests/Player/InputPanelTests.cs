@@ -77,6 +77,27 @@ public class InputPanelTests
     }
 
     [Fact]
+    public void TouchesOutsideTheWindowRaiseNothingAndTheNextTouchWorks()
+    {
+        var rig = new PlayerRig();
+        var calls = new Record(rig.Panel).Calls;
+        rig.Host.Tick(1 / 60f);
+        rig.Press(new Vector2(-40, 5000));
+        rig.Move(new Vector2(-30, 5000));
+        rig.Release(new Vector2(-30, 5000));
+        rig.Host.Tick(1 / 60f);
+        Assert.Empty(calls);
+
+        // A touch that starts inside and is dragged out of the window keeps its drag and release.
+        rig.Press(new Vector2(10, 10));
+        rig.Move(new Vector2(-20, 10));
+        rig.Input.PointerLeave();
+        rig.Release(new Vector2(-20, 10));
+        rig.Host.Tick(1 / 60f);
+        Assert.Equal(["down <10, 10>", "exit", "drag <-30, 0>", "position <-20, 10>", "info <-20, 10>", "up <-20, 10>"], calls);
+    }
+
+    [Fact]
     public void EmptyEventFieldsAreSkipped()
     {
         var rig = new PlayerRig();
