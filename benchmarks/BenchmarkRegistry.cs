@@ -12,6 +12,7 @@ internal static class BenchmarkRegistry
         ["robots"] = Robots.RobotHitBenchmark.Run,
         ["foundations"] = Foundations.FoundationsBenchmark.Run,
         ["player-fire"] = Player.PlayerFireBenchmark.Run,
+        ["props"] = Props.PropsBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();
