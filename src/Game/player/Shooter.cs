@@ -71,9 +71,9 @@ public partial class Shooter : MonoSingleton<Shooter>
     {
         get
         {
-            if (useCrosshair)
+            if (useCrosshair && crosshairPositionHolder is not null)
             {
-                var p = crosshairPositionHolder!.ScreenPosition;
+                var p = crosshairPositionHolder.ScreenPosition;
                 return new Vector3(p.X, p.Y, 0f);
             }
             var pointer = InputQueue.For(Host).PointerPosition;
@@ -101,7 +101,13 @@ public partial class Shooter : MonoSingleton<Shooter>
     }
 
     // The canvas bounds, kept with the screen size they were taken at: a window resized during play
-    // re-measures them (see OnDrag), so the crosshair can never be left outside a smaller canvas.
+    // re-measures them at the next drag or placement, so the crosshair is never left outside a
+    // smaller canvas.
+    private void RefreshLimitsAfterResize()
+    {
+        if (measuredScreen != (Host.Screen.Width, Host.Screen.Height)) MeasureCanvas();
+    }
+
     private void MeasureCanvas()
     {
         var canvas = FindFirstObjectOfType<Canvas>();
@@ -116,6 +122,7 @@ public partial class Shooter : MonoSingleton<Shooter>
     private void SetInitialCrosshairPosition()
     {
         if (crosshair is null) return;
+        RefreshLimitsAfterResize();
         crosshair.AnchoredPosition = new Vector2(crosshairLimits.X * 0.5f, crosshairLimits.Y * 0.5f);
     }
 
@@ -135,7 +142,7 @@ public partial class Shooter : MonoSingleton<Shooter>
     private void OnDrag(Vector2 drag)
     {
         if (crosshair is null) return;
-        if (measuredScreen != (Host.Screen.Width, Host.Screen.Height)) MeasureCanvas();
+        RefreshLimitsAfterResize();
         var p = crosshair.AnchoredPosition + drag * crosshairSpeed;
         p.X = p.X.Clamp(new Vector2(crosshairSize.X, crosshairLimits.X));
         p.Y = p.Y.Clamp(new Vector2(crosshairSize.Y, crosshairLimits.Y));

@@ -106,5 +106,12 @@ public class CrosshairTests
         rig.Host.Tick(1 / 60f);
         Assert.Equal(new Vector2(720, 976), rig.Shooter.crosshairLimits);
         Assert.True(rig.CrosshairPosition.X <= 720 && rig.CrosshairPosition.Y <= 976);
+        rig.Release(new Vector2(11, 10));
+        rig.Host.Tick(1 / 60f);
+
+        // Placement after another resize, with no drag in between, uses the new canvas too.
+        rig.Host.Screen.Resize(3072, 4096);
+        rig.Shooter.ResetCrosshair();
+        Assert.Equal(new Vector2(1512, 2024), rig.CrosshairPosition);
     }
 }
