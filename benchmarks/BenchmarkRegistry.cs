@@ -13,6 +13,7 @@ internal static class BenchmarkRegistry
         ["foundations"] = Foundations.FoundationsBenchmark.Run,
         ["player-fire"] = Player.PlayerFireBenchmark.Run,
         ["props"] = Props.PropsBenchmark.Run,
+        ["render-cpu"] = Rendering.RenderCpuBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();

@@ -16,6 +16,7 @@ internal sealed class CubeFaces
     private readonly CentreTable _centres = new();
     private Instance[] _instances = new Instance[8192];
     private float[] _keys = new float[8192];
+    private int[] _order = new int[8192];
     private Vector3[] _positions = new Vector3[4 * 8192];
     private Vector2[] _packed = new Vector2[4 * 8192];
     private int _count;
@@ -40,6 +41,7 @@ internal sealed class CubeFaces
         {
             Array.Resize(ref _instances, _count * 2);
             Array.Resize(ref _keys, _count * 2);
+            Array.Resize(ref _order, _count * 2);
         }
         ref var i = ref _instances[_count++];
         i.Centre = new Vector3(world.M41, world.M42, world.M43);
@@ -52,20 +54,22 @@ internal sealed class CubeFaces
     /// <summary>Builds the visible faces of the cubes added since <see cref="Clear"/>, nearest cubes first.</summary>
     public void Build(Vector3 camera, in ViewVolume view)
     {
-        // Near cubes first, so the depth test skips shading what they hide.
+        // Near cubes first, so the depth test skips shading what they hide (an index sort: the
+        // cubes themselves stay put).
         for (int i = 0; i < _count; i++)
         {
             _instances[i].Centre -= camera;
             _keys[i] = _instances[i].Centre.LengthSquared();
+            _order[i] = i;
         }
-        Array.Sort(_keys, _instances, 0, _count);
+        Array.Sort(_keys, _order, 0, _count);
         _centres.Reset(_count);
-        for (int i = 0; i < _count; i++) _centres.Add(Key(_instances[i].Centre), i);
+        for (int k = 0; k < _count; k++) _centres.Add(Key(_instances[_order[k]].Centre), _order[k]);
 
         int faces = 0;
-        for (int i = 0; i < _count; i++)
+        for (int k = 0; k < _count; k++)
         {
-            ref readonly var c = ref _instances[i];
+            ref readonly var c = ref _instances[_order[k]];
             if (!view.Contains(c.Centre, 0.5f * (c.X.Length() + c.Y.Length() + c.Z.Length()))) continue;
             if ((faces + 3) * 4 > _positions.Length)
             {

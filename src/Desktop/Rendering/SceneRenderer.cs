@@ -134,48 +134,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCubes(RenderWorld world, Vector3 camPos, in ViewVolume view)
     {
-        _cubes.Faces.Clear();
-        var renderers = world.MeshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.IsCube) continue;
-            var m = r.GetMaterialAt(0);
-            var baseColor = m is null ? EngineColor.White : BaseColor(m);
-            var emission = m is null ? Vector3.Zero : Emission(m);
-            Push(r.Transform.LocalToWorldMatrix, baseColor, emission);
-        }
-        var effects = world.ParticleEffects;
-        for (int e = 0; e < effects.Count; e++)
-        {
-            var fx = effects[e];
-            var particles = fx.Particles;
-            for (int i = 0; i < particles.Length; i++)
-            {
-                ref readonly var p = ref particles[i];
-                float size = fx.SizeOf(p);
-                if (size <= 0.001f) continue;
-                float alpha = fx.AlphaOf(p);
-                var rot = Quaternion.CreateFromAxisAngle(p.SpinAxis, p.Angle);
-                var w = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rot);
-                w.Translation = p.Position;
-                if (fx.Emissive) Push(w, p.Color * (0.3f * alpha), Rgb(p.Color) * (1.2f * alpha));
-                else Push(w, p.Color, Vector3.Zero);
-            }
-        }
+        SceneCubes.Collect(world, _cubes.Faces);
         LastCubeCount = _cubes.Faces.Count;
-        if (_cubes.Faces.Count > 0)
-        {
-            // Only camera-facing faces are built, in no fixed winding: no culling needed.
-            Rlgl.DisableBackfaceCulling();
-            _cubes.Draw(_cubeMaterial, camPos, view);
-            Rlgl.EnableBackfaceCulling();
-        }
+        if (_cubes.Faces.Count == 0) return;
+        // Only camera-facing faces are built, in no fixed winding: no culling needed.
+        Rlgl.DisableBackfaceCulling();
+        _cubes.Draw(_cubeMaterial, camPos, view);
+        Rlgl.EnableBackfaceCulling();
     }
-
-    // Cube colours ride as 24-bit RGB in one float; emission is packed at half scale (up to 2).
-    private void Push(in Matrix4x4 w, EngineColor color, Vector3 emission)
-        => _cubes.Faces.Add(w, PackRgb(color.R, color.G, color.B), PackRgb(emission.X * 0.5f, emission.Y * 0.5f, emission.Z * 0.5f));
 
     private static Matrix4x4 Relative(Matrix4x4 world, Vector3 camPos)
     {
@@ -213,8 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (part.VertexCount == 0) continue;
             // A sub-mesh beyond the last material draws with the last one.
             var m = renderer.GetMaterialAt(Math.Min(s, renderer.MaterialCount - 1));
-            var c = m is null ? EngineColor.White : BaseColor(m);
-            var e = m is null ? Vector3.Zero : Emission(m);
+            var c = m is null ? EngineColor.White : SceneCubes.BaseColor(m);
+            var e = m is null ? Vector3.Zero : SceneCubes.Emission(m);
             var cv = new Vector4(c.R, c.G, c.B, c.A);
             Raylib.SetShaderValue(_meshShader, _baseColorLoc, cv, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(_meshShader, _emissionLoc, e, ShaderUniformDataType.Vec3);
@@ -262,23 +228,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    private static EngineColor BaseColor(EngineMaterial m)
-    {
-        if (m.Shader.HasProperty(EngineMaterial.BaseColorId) && m.TryGetColor(EngineMaterial.BaseColorId, out var b)) return b;
-        return m.TryGetColor(EngineMaterial.ColorId, out var c) ? c : EngineColor.White;
-    }
-
-    private static Vector3 Emission(EngineMaterial m)
-    {
-        if (!m.TryGetColor(EngineMaterial.EmissionColorId, out var e)) return Vector3.Zero;
-        // Emission is on unless the material's "_UseEmission" switch says otherwise.
-        float k = m.HasValue(EngineMaterial.UseEmissionId) ? m.GetFloat(EngineMaterial.UseEmissionId) : 1f;
-        return Rgb(e) * k;
-    }
-
-    private static float PackRgb(float r, float g, float b)
-        => Byte(r) + Byte(g) * 256f + Byte(b) * 65536f;
 
     private static float Byte(float v) => MathF.Round(MathUtil.Clamp01(v) * 255f);
 
