@@ -128,6 +128,15 @@ public static class CommandLine
                         o = o with { Aim = v };
                         break;
                     }
+                case "--clear-levels":
+                    {
+                        // Hidden from the usage text: a debugging aid (see Debug/LevelClearer).
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || float.IsInfinity(s))
+                            return Fail($"--clear-levels needs a number of seconds, got {Show(v)}");
+                        o = o with { ClearLevels = s };
+                        break;
+                    }
                 default:
                     return Fail($"unknown option '{a}'");
             }

@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     public string? Report { get; init; }
     public string? Aim { get; init; }
 
+    /// <summary>Hidden debugging option: kill each level's robots, and dismiss each end panel, this many seconds after they appear.</summary>
+    public float? ClearLevels { get; init; }
+
     /// <summary>Frames or seconds were given: simulated time advances by fixed steps and the run ends by itself.</summary>
     public bool IsTimed => Frames is not null || Seconds is not null;
 }

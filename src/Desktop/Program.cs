@@ -41,6 +41,7 @@ internal static class Program
         PlatformServices.InstallDesktop(host, dataFolder);
         foreach (var reserved in new[] { (options.Autoplay, "--autoplay"), (options.Script is not null, "--script"), (options.Fuzz, "--fuzz"), (options.Report is not null, "--report") })
             if (reserved.Item1) host.Log.Warning($"{reserved.Item2} is not available in this build; ignored");
+        if (options.ClearLevels is float clearAfter) Debug.LevelClearer.Install(host, clearAfter);
         host.Log.Info($"seed {seed}, scene {scene}, data folder {dataFolder}");
 
         int code = options.Headless ? RunHeadless(host, options) : new DesktopApp(host, options).Run();

@@ -20,8 +20,7 @@ internal static class SceneCatalog
         ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
     };
 
-    // The renderer's demo until the game's main scene has its arenas and camera.
-    public const string DefaultScene = "demo";
+    public const string DefaultScene = "main";
 
     public static IEnumerable<(string name, string description)> List => Entries.Select(e => (e.Key, e.Value.description));
 

@@ -10,7 +10,7 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse([
             "--seed", "-7", "--frames", "300", "--screenshot", "out/shot.png", "--verify-colors", "50",
             "--window", "540x1170", "--data-dir", "/tmp/d", "--scene", "bench-render", "--stats",
-            "--autoplay", "--script", "s.txt", "--fuzz", "--report", "r.json", "--aim", "pointer"]);
+            "--autoplay", "--script", "s.txt", "--fuzz", "--report", "r.json", "--aim", "pointer", "--clear-levels", "1.5"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(-7, o.Seed);
@@ -24,6 +24,7 @@ public class CommandLineTests
         Assert.True(o.Stats && o.Autoplay && o.Fuzz);
         Assert.Equal(("s.txt", "r.json", "pointer"), (o.Script, o.Report, o.Aim));
         Assert.False(o.Headless);
+        Assert.Equal(1.5f, o.ClearLevels);
     }
 
     [Fact]
@@ -49,6 +50,8 @@ public class CommandLineTests
     [InlineData("--window needs a size", "--window", "10x975")]
     [InlineData("--window needs a size", "--window", "450x975x2")]
     [InlineData("--aim needs crosshair or pointer", "--aim", "mouse")]
+    [InlineData("--clear-levels needs a number of seconds", "--clear-levels", "-1")]
+    [InlineData("--clear-levels needs a number of seconds", "--clear-levels")]
     [InlineData("not both", "--frames", "10", "--seconds", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--verify-colors needs --screenshot", "--verify-colors", "10")]
