@@ -2,6 +2,7 @@ using Shatterbots.Content;
 using Shatterbots.Content.Interface;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
+using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Content.Tests.Interface;
 
@@ -62,6 +63,24 @@ public class MainInterfaceTests
         button.Press();
         Assert.False(ui.endPanel.ActiveInHierarchy);
         Assert.True(ui.gameplayPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void EachLoadOfTheMainSceneReportsOneGameStartAndActivatesTheSocialStandInAgain()
+    {
+        var host = new GameHost(1);
+        PlatformServices.InstallRecorders(host);
+        GameScenes.Register(host);
+        host.Start();
+        host.RunFrames(30);
+        var analytics = (RecordingAnalytics)PlatformServices.Analytics(host);
+        var social = (RecordingSocial)PlatformServices.Social(host);
+        Assert.Equal([new AnalyticsEvent("Start", 1f)], analytics.Events);
+
+        host.Scenes.LoadScene(0);
+        host.RunFrames(30);
+        Assert.Equal([new AnalyticsEvent("Start", 1f), new AnalyticsEvent("Start", 1f)], analytics.Events);
+        Assert.Equal(["initialize", "activate"], social.Calls);
     }
 
     [Fact]
