@@ -75,6 +75,17 @@ public class CrosshairTests
     }
 
     [Fact]
+    public void WritingUseCrosshairShowsOrHidesTheCrosshair()
+    {
+        var rig = Started();
+        rig.Shooter.UseCrosshair = false;
+        Assert.False(rig.Shooter.UseCrosshair);
+        Assert.False(rig.Shooter.crosshair!.SceneObject.ActiveSelf);
+        rig.Shooter.UseCrosshair = true;
+        Assert.True(rig.Shooter.crosshair.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ResetCrosshairRestoresSizeColourPlaceAndTurnsTheMountBack()
     {
         var rig = Started();

@@ -133,6 +133,28 @@ public class ShooterTests
     }
 
     [Fact]
+    public void AnAttackDuringTheFallRisesAgainFromWhereTheFallGot()
+    {
+        var rig = new PlayerRig();
+        var flash = new SceneObject("Flash").AddComponent<Image>();
+        flash.Color = new Color(1f, 0f, 0f, 0f);
+        rig.Shooter.attackImpactImage = flash;
+        rig.Host.Tick(1 / 60f);
+        rig.Shooter.ReceiveAttack();
+        rig.Host.RunSeconds(0.45f); // the rise took 0.3 s; the fall is half way
+        float falling = flash.Alpha;
+        Assert.InRange(falling, 0.05f, 0.25f);
+
+        rig.Shooter.ReceiveAttack();
+        rig.Host.Tick(1 / 60f);
+        Assert.InRange(flash.Alpha, falling, falling + 0.05f); // no jump: the rise starts where the fall stopped
+        rig.Host.RunSeconds(0.3f);
+        Assert.Equal(0.3f, flash.Alpha, 2);
+        rig.Host.RunSeconds(0.35f);
+        Assert.Equal(0f, flash.Alpha);
+    }
+
+    [Fact]
     public void TwoAttacksWithinATenthOfASecondGiveOneRiseFromWhereTheFirstGotAndOneFall()
     {
         var rig = new PlayerRig();
