@@ -33,7 +33,17 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         void Warn(string m) => host.Log.Warning(m);
 
-        var scene = new SceneRenderer(Warn);
+        SceneRenderer scene;
+        try
+        {
+            scene = new SceneRenderer(Warn);
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"shatterbots: {ex.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
         var ui = new InterfaceRenderer(Warn);
         var input = new DesktopInput(host);
         using var audio = new DesktopAudio(host, Warn);
