@@ -146,9 +146,12 @@ public static class PlayerBuilder
             machine.caseSpawnPosition = Find(obj.Transform, GunModels.CaseSpawnName);
             gun = machine;
         }
+        else if (SpecialGuns.Builds(index))
+        {
+            gun = SpecialGuns.Attach(index, obj, animator);
+        }
         else
         {
-            // The sniper, rocket and energy-ball slots fire plain rounds until their own guns arrive.
             var single = obj.AddComponent<Gun>();
             single.bulletPrefab = singleRound;
             gun = single;

@@ -65,31 +65,8 @@ public static class GunModels
                 B(-3, -5, -3, 3, -1, 2, a),
                 B(-2, -7, -6, 2, -1, -4, Grip),
             ],
-            // A long thin barrel with a scope.
-            2 => [
-                B(-2, 0, -8, 2, 3, 6, Steel),
-                B(-1, 1, 7, 1, 2, 24, Dark),
-                B(-1, 5, -4, 1, 7, 5, a, LoadPart),
-                B(-2, 4, -5, 2, 8, -5, Dark),
-                B(-2, -6, -7, 2, -1, -5, Grip),
-                B(-1, -3, -14, 1, 2, -9, Steel),
-            ],
-            // A wide tube with a warhead peeking out.
-            3 => [
-                B(-4, -2, -8, 4, 5, 12, a),
-                B(-3, -1, 13, 3, 4, 14, Dark),
-                B(-2, 0, 9, 2, 3, 13, Steel, LoadPart),
-                B(-2, -7, -2, 2, -3, 1, Grip),
-                B(-1, 6, -3, 1, 7, 3, Dark),
-            ],
-            // A stubby emitter with a glowing cell.
-            4 => [
-                B(-3, 0, -6, 3, 5, 5, Steel),
-                B(-2, 1, 6, 2, 4, 9, Dark),
-                B(-1, 2, 10, 1, 3, 10, a, Glow: true),
-                B(-2, 6, -4, 2, 7, 2, a, LoadPart, Glow: true),
-                B(-2, -6, -5, 2, -1, -3, Grip),
-            ],
+            // The sniper, rocket launcher and energy-ball gun.
+            _ when SpecialGunModels.Covers(gun) => SpecialGunModels.Blocks(gun, a),
             _ => throw new ArgumentOutOfRangeException(nameof(gun), gun, "there are five guns"),
         };
     }

@@ -1,0 +1,44 @@
+// A burst of sparks where the sniper's laser ends, each time the laser is drawn. The effect lives
+// at the scene root: the laser object is hidden a tenth of a second after each shot, and sparks
+// under it would vanish with it.
+using Shatterbots.Engine;
+using Shatterbots.Engine.Rendering;
+
+namespace Shatterbots.Content.Weapons;
+
+/// <summary>Sits on the laser's object and sparks at the line's far end when a shot draws it.</summary>
+public sealed class LaserImpact : Component
+{
+    /// <summary>Sparks per shot.</summary>
+    public int burst = 26;
+
+    private LineRenderer? line;
+    private ParticleEffect? sparks;
+    private bool shown;
+
+    public override void Awake()
+    {
+        line = GetComponent<LineRenderer>();
+        var obj = new SceneObject("LaserSparks");
+        sparks = ParticlePresets.Sparks(obj.AddComponent<ParticleEffect>());
+        sparks.StartColor = new Color(0.85f, 1f, 1f);
+        sparks.StartColor2 = SpecialGuns.LaserColor;
+        sparks.StartSpeedMax = 12f;
+        sparks.StartSizeMax = 0.2f;
+    }
+
+    public override void OnDisable() => shown = false;
+
+    public override void Update()
+    {
+        if (shown || line is null || line.PositionCount < 2 || !sparks.IsAlive()) return;
+        shown = true;
+        sparks!.Transform.Position = line.GetWorldPosition(0);
+        sparks.Emit(burst);
+    }
+
+    public override void OnDestroy()
+    {
+        if (sparks.IsAlive()) SceneObject.Destroy(sparks!.SceneObject);
+    }
+}
