@@ -59,13 +59,19 @@ public sealed class MainInterface
 
         var (endPanel, continueButton) = EndPanel(canvasObject);
 
-        var fps = Text(canvasObject, "FpsText", "FPS: 0", 40f, TextAlignment.UpperLeft);
-        fps.Color = new Color(1f, 1f, 1f, 0.75f);
-        var fpsRect = fps.RectTransform;
-        fpsRect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
-        fpsRect.Pivot = new Vector2(0f, 1f);
-        fpsRect.SizeDelta = new Vector2(360f, 60f);
-        fpsRect.AnchoredPosition = new Vector2(28f, -28f);
+        // A faint dark backing keeps the small label readable over a bright sky.
+        var fpsBack = Child(canvasObject, "FpsBackground");
+        fpsBack.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+        fpsBack.Pivot = new Vector2(0f, 1f);
+        fpsBack.SizeDelta = new Vector2(250f, 66f);
+        fpsBack.AnchoredPosition = new Vector2(20f, -20f);
+        var backing = fpsBack.SceneObject.AddComponent<Image>();
+        backing.Color = new Color(0f, 0f, 0f, 0.3f);
+        backing.RaycastTarget = false;
+        var fps = Text(fpsBack.SceneObject, "FpsText", "FPS: 0", 40f, TextAlignment.MiddleLeft);
+        fps.Color = new Color(1f, 1f, 1f, 0.9f);
+        fps.RectTransform.Stretch();
+        fps.RectTransform.OffsetMin = new Vector2(16f, 0f);
         fps.SceneObject.AddComponent<FpsCounter>()._fpsText = fps;
 
         var particleObject = new SceneObject("EndParticle");
