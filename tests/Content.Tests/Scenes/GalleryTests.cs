@@ -44,6 +44,29 @@ public class GalleryTests
     }
 
     [Fact]
+    public void ATouchOnARobotShootsCubesOffIt()
+    {
+        var host = new GameHost(1);
+        host.Screen.Resize(1080, 2340);
+        Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = false;
+        host.Scenes.BuildList.Add(GalleryScene.Definition);
+        host.Start();
+        host.RunSeconds(0.2f);
+        var robot = Component.FindFirstObjectOfType<GalleryDirector>()!.robots[2];
+        // Aim at the middle of the robot's chest, a cube next to its core.
+        var target = robot.coreRobotPiece!.neighbours[0].Transform.Position;
+        var screen = Manager.Instance.gameCamera!.WorldToScreenPoint(target);
+        var input = Shatterbots.Engine.Input.InputQueue.For(host);
+        var pixel = new System.Numerics.Vector2(screen.X, screen.Y);
+        input.PointerDown(pixel);
+        host.Tick(1f / 60f);
+        input.PointerUp(pixel);
+        host.RunSeconds(1f);
+        Assert.Equal(0, host.ExceptionCount);
+        Assert.True(robot.allPieces.Count < robot.totalPieceCount || robot.currentState == BaseRobot.State.Dead);
+    }
+
+    [Fact]
     public void AClearedFloorIsFilledWithAFreshRow()
     {
         var (host, director) = Start(GalleryScene.Definition);
