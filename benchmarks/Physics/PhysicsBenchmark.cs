@@ -47,17 +47,17 @@ internal static class PhysicsBenchmark
             {
                 double[]? raw = null, ours = null;
                 int triggers = 0;
-                long allocated = 0;
+                long allocated = 0, rawAllocated = 0;
                 for (int r = 0; r < rounds; r++)
                 {
-                    var a = RunRaw(multi, deterministic, warmup, steps);
+                    var a = RunRaw(multi, deterministic, warmup, steps, out rawAllocated);
                     var b = RunEngine(multi, deterministic, warmup, steps, out triggers, out allocated);
                     if (raw is null || a.Average() < raw.Average()) raw = a;
                     if (ours is null || b.Average() < ours.Average()) ours = b;
                 }
                 Print("raw", multi, deterministic, raw!, "");
                 Print("engine", multi, deterministic, ours!, triggers.ToString());
-                Console.WriteLine($"{"",-8} overhead {ours!.Average() / raw!.Average():0.00}x, engine allocates {allocated} bytes per step (game objects, Jitter2 and our layer together)");
+                Console.WriteLine($"{"",-8} overhead {ours!.Average() / raw!.Average():0.00}x, allocated per step: raw {rawAllocated} bytes, engine {allocated} bytes");
             }
         }
         return 0;
@@ -174,7 +174,7 @@ internal static class PhysicsBenchmark
         return times;
     }
 
-    private static double[] RunRaw(bool multi, bool deterministic, int warmup, int steps)
+    private static double[] RunRaw(bool multi, bool deterministic, int warmup, int steps, out long allocatedPerStep)
     {
         using var world = new World
         {
@@ -185,6 +185,7 @@ internal static class PhysicsBenchmark
         platform.AddShape(new BoxShape(60, 1, 60));
         platform.Position = new JVector(0, -0.5f, 0);
         platform.MotionType = MotionType.Static;
+        platform.Friction = 0.6f; // the engine's material: friction 0.6, no linear damping
 
         var pieces = new RigidBody[Robots * CubesPerRobot];
         for (int r = 0; r < Robots; r++)
@@ -205,6 +206,8 @@ internal static class PhysicsBenchmark
         {
             var b = world.CreateRigidBody();
             b.AddShape(new BoxShape(Cube));
+            b.Friction = 0.6f;
+            b.Damping = (0f, 0.005f);
             var s = FallingStart(i);
             b.Position = new JVector(s.X, s.Y, s.Z);
         }
@@ -219,10 +222,12 @@ internal static class PhysicsBenchmark
             bullets[i] = b;
         }
 
+        long allocatedBefore = 0;
         var times = new double[steps];
         var sw = new Stopwatch();
         for (int k = 1; k <= warmup + steps; k++)
         {
+            if (k == warmup + 1) allocatedBefore = GC.GetTotalAllocatedBytes(true);
             sw.Restart(); // driving the bodies counts: the engine does it inside its step
             // The same motion, given as the velocities that reach the next poses.
             for (int r = 0; r < Robots; r++)
@@ -256,6 +261,7 @@ internal static class PhysicsBenchmark
             sw.Stop();
             if (k > warmup) times[k - warmup - 1] = sw.Elapsed.TotalMilliseconds;
         }
+        allocatedPerStep = (GC.GetTotalAllocatedBytes(true) - allocatedBefore) / steps;
         return times;
     }
 

@@ -100,7 +100,13 @@ public abstract class Collider : Component
     internal abstract float Volume(Vector3 lossyScale);
 
     /// <summary>Size, centre or scale changed: the world rebuilds the shape before the next step or query.</summary>
-    protected void ShapeChanged() => World?.MarkDirty(this);
+    protected void ShapeChanged()
+    {
+        SizeChanged = true;
+        World?.MarkDirty(this);
+    }
+
+    internal bool SizeChanged;
 
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 

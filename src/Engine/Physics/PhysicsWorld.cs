@@ -386,6 +386,8 @@ public sealed class PhysicsWorld : IDisposable
                 var c = _dirtyColliders[i];
                 c.QueuedDirty = false;
                 if (c.World != this) continue;
+                bool sizeChanged = c.SizeChanged;
+                c.SizeChanged = false;
                 var home = FindHome(c);
                 if (home != c.Home || (home is null && c.OwnBody is null) || c.NeedsRecreate)
                 {
@@ -395,13 +397,20 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 else if (home is not null)
                 {
-                    home.ColliderSetChanged = true; // placement or size within the body changed
-                    MarkDirty(home);
+                    MarkDirty(home); // placement or size within the body changed
                 }
                 else
                 {
-                    c.SyncedScale = new Vector3(float.NaN); // force a resize
-                    TeleportStatic(c);
+                    // Re-parented (usually in place) or resized: only touch the body for a real change,
+                    // since whole robots may be re-parented at once and the setters are not free.
+                    var t = c.Transform;
+                    var body = c.OwnBody!;
+                    if (sizeChanged) c.SyncedScale = new Vector3(float.NaN);
+                    ResizeStatic(c, t.LossyScale);
+                    if (Vector3.DistanceSquared(body.Position.ToV(), t.Position) > 1e-12f
+                        || MathF.Abs(Quaternion.Dot(body.Orientation.ToQ(), t.Rotation)) < 1f - 1e-7f)
+                        TeleportStatic(c);
+                    c.SyncedVersion = t.Version;
                 }
             }
             _dirtyColliders.Clear();

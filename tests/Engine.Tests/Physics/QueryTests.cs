@@ -118,5 +118,12 @@ public class QueryTests
         Assert.Equal(8.5f, a.Distance, 3);
         Assert.True(world.Raycast(new Ray(new Vector3(5, 0, 0), Vector3.UnitZ), out var b));
         Assert.Equal(8.5f, b.Distance, 3);
+
+        // Size and centre are in local units, scaled too; queries see the change at once.
+        var box = fixedCube.GetComponent<BoxCollider>()!;
+        box.Size = new Vector3(2);
+        box.Center = new Vector3(0, 0, -1);
+        Assert.True(world.Raycast(new Ray(new Vector3(5, 0, 0), Vector3.UnitZ), out var c));
+        Assert.Equal(4f, c.Distance, 3);
     }
 }
