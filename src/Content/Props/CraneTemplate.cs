@@ -53,10 +53,11 @@ public static class CraneTemplate
         load.Transform.SetParent(root.Transform, false);
         load.Transform.LocalPosition = new Vector3(Reach, LoadHeight, 0f);
         var crane = load.AddComponent<CraneProp>();
-        // A heavy body, held still until the shot: the falling container shoves the crushed robot's cubes aside.
+        // A heavy body, switched off while the load hangs (so it touches nothing) and switched on by the
+        // shot: the falling container is not shoved aside by its own cables and ploughs into the robot.
         var body = load.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
         body.Mass = 40f;
+        body.Enabled = false;
         var steel = PropCubes.Lit("CraneLoad", new Color(0.95f, 0.45f, 0.1f), new Color(0.25f, 0.1f, 0.01f));
         var steelDark = PropCubes.Lit("CraneLoadRib", new Color(0.6f, 0.25f, 0.05f), new Color(0.15f, 0.05f, 0f));
         const int w = 5, h = 3, d = 4;

@@ -25,6 +25,8 @@ public abstract class BaseProp : Component
     public virtual void EnablePhysic()
     {
         var body = SceneObject.AddComponentIfNotExists<Rigidbody>();
+        // A template may keep a body with its own settings (a heavy load) switched off until now.
+        body.Enabled = true;
         body.IsKinematic = false;
         body.UseGravity = true;
         StartRoutine("DisableRoutine");

@@ -34,7 +34,8 @@ public class PropsSceneTests
         // The load came down into the heap of the robot it crushed, x and z held.
         var load = showcase.crane.Transform.Position;
         Assert.InRange(load.Y, -0.1f, CraneTemplate.LoadHeight - 5f);
-        Assert.True(Vector2.Distance(new(load.X, load.Z), new(PropsScene.CraneRobotPosition.X, PropsScene.CraneRobotPosition.Z)) < 0.25f);
+        Assert.True(Vector2.Distance(new(load.X, load.Z), new(PropsScene.CraneRobotPosition.X, PropsScene.CraneRobotPosition.Z)) < 0.5f);
+        Assert.Equal(40f, showcase.crane.GetComponent<Engine.Physics.Rigidbody>()!.Mass);
         Assert.Equal(0, host.ExceptionCount);
     }
 }

@@ -144,6 +144,27 @@ public class PropPieceTests
     }
 
     [Fact]
+    public void SettingAPropInMotionUsesTheBodyItsTemplateKeptSwitchedOff()
+    {
+        var o = new SceneObject("load");
+        var kept = o.AddComponent<Rigidbody>();
+        kept.Mass = 40f;
+        kept.IsKinematic = true;
+        kept.Enabled = false;
+        var prop = PropFixture.Prop<CountingProp>(o, 1);
+
+        prop.EnablePhysic();
+
+        Assert.Same(kept, Assert.Single(o.GetComponents<Rigidbody>()));
+        Assert.True(kept.IsRegistered);
+        Assert.False(kept.IsKinematic);
+        Assert.Equal(40f, kept.Mass);
+        float y = o.Transform.Position.Y;
+        _f.Run(0.5f);
+        Assert.True(o.Transform.Position.Y < y - 0.5f);
+    }
+
+    [Fact]
     public void TheDisableRoutineSpendsTheProp4SecondsAfterItWasSetInMotion()
     {
         var prop = PropFixture.Prop<CountingProp>(new SceneObject("prop"), 1);
