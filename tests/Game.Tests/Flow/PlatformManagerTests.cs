@@ -157,4 +157,23 @@ public class PlatformManagerTests
         Assert.Null(manager.currentStage);
         Assert.Empty(Component.FindObjectsOfType<Stage>());
     }
+
+    [Fact]
+    public void FiftyStagesUpThePlayerStillDocksExactlyAndOnlyTwoStagesEverCoexist()
+    {
+        var f = new FlowFixture(13, FlowFixture.StageOf("Only", 1));
+        f.RunSeconds(1.1f);
+        for (int i = 0; i < 50; i++)
+        {
+            CompleteStageAndContinue(f);
+            Assert.InRange(Component.FindObjectsOfType<Stage>().Length, 1, 2);
+            f.RunSeconds(1.1f);
+            Assert.Single(Component.FindObjectsOfType<Stage>());
+        }
+        Assert.Equal(50_000f, f.Stage.Transform.Position.Y);
+        var dock = f.Stage.levels[0].connectionTransform!.Position;
+        Assert.True(Vector3.Distance(dock + FlowFixture.CenterOffset, f.Camera.Transform.Position) < 0.01f);
+        Assert.True(f.Stage.levels[0].robots[0].isInitialized);
+        Assert.True(f.ShooterPlays);
+    }
 }
