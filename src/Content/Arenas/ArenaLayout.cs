@@ -24,6 +24,18 @@ public static class ArenaLayout
     public const float FloatingSize = 20f;
     public const float FloatingDepth = 11f;
 
+    /// <summary>Length of the drawbridge's deck over the gap of a split arena (it rests half a unit on the far side).</summary>
+    public const float BridgeSpan = Props.BridgeTemplate.Span;
+
+    public const float GapWidth = BridgeSpan - 0.5f;
+
+    /// <summary>Length of the far part of a split arena, from its rim at z = 0 to the gap.</summary>
+    public const float FarPartLength = 19f;
+
+    /// <summary>The near and far edges of a split arena's gap along z.</summary>
+    public const float GapNear = -FarPartLength - GapWidth;
+    public const float GapFar = -FarPartLength;
+
     /// <summary>The camera's place relative to the origin of the platform it rides (also every level's centre marker).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 5f, -2.2f);
 

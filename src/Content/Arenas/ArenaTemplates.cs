@@ -35,8 +35,14 @@ public static class ArenaTemplates
         var root = new SceneObject(design.Name);
         var level = root.AddComponent<Level>();
         var island = Child(root, "Island", ArenaLayout.ArenaCentre);
-        level.platformMeshRenderer = IslandMaterials.AddRenderer(island, IslandMeshes.Arena(design.RockSeed), design.DepthWeight);
-        AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength);
+        var mesh = design.Split ? IslandMeshes.SplitArena(design.RockSeed) : IslandMeshes.Arena(design.RockSeed);
+        level.platformMeshRenderer = IslandMaterials.AddRenderer(island, mesh, design.DepthWeight);
+        if (design.Split)
+        {
+            AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength + ArenaLayout.GapNear, ArenaLayout.GapNear);
+            AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.FarPartLength);
+        }
+        else AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength);
         level.centerTransform = Child(root, "Center", ArenaLayout.CameraOffset).Transform;
         level.connectionTransform = Child(root, "Connection", ArenaLayout.ConnectionOffset).Transform;
         foreach (var spot in design.Robots)
@@ -45,7 +51,7 @@ public static class ArenaTemplates
             robot.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Z);
             level.robots.Add(robot);
         }
-        foreach (var spot in design.Props)
+        foreach (var spot in design.Split ? [.. design.Props, LevelDesign.SplitBridge] : design.Props)
         {
             if (pieces.Prop(spot) is not { } template) continue;
             var prop = template.Instantiate(root.Transform);
@@ -78,9 +84,10 @@ public static class ArenaTemplates
         return root;
     });
 
-    private static void AddGround(SceneObject root, float width, float length)
+    /// <summary>A floor box <paramref name="length"/> long whose far edge is at z = <paramref name="farEdge"/>.</summary>
+    private static void AddGround(SceneObject root, float width, float length, float farEdge = 0f)
     {
-        var ground = Child(root, "Ground", new Vector3(0f, -0.5f, -length / 2f));
+        var ground = Child(root, "Ground", new Vector3(0f, -0.5f, farEdge - length / 2f));
         ground.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, length);
     }
 

@@ -135,6 +135,35 @@ public static class IslandMesh
         return b.ToMesh(name);
     }
 
+    /// <summary>
+    /// One mesh of several islands, each moved by its offset: the sub-meshes stay the four material
+    /// slots and the depth shapes join, so one renderer and one theme paint them all.
+    /// </summary>
+    public static Mesh Combine(string name, params (Mesh mesh, Vector3 offset)[] parts)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var depth = new List<Vector3>();
+        var indices = new List<int>[Mesh.MaxSubMeshes];
+        for (int m = 0; m < indices.Length; m++) indices[m] = [];
+        foreach (var (mesh, offset) in parts)
+        {
+            int start = vertices.Count;
+            foreach (var v in mesh.Vertices) vertices.Add(v + offset);
+            normals.AddRange(mesh.Normals);
+            int shape = mesh.GetBlendShapeIndex(DepthShape);
+            if (shape >= 0) depth.AddRange(mesh.GetBlendShapeDeltas(shape).ToArray());
+            else depth.AddRange(new Vector3[mesh.VertexCount]);
+            for (int m = 0; m < mesh.SubMeshCount; m++)
+                foreach (int i in mesh.GetIndices(m)) indices[m].Add(start + i);
+        }
+        var combined = new Mesh(name) { Vertices = [.. vertices], Normals = [.. normals] };
+        combined.SubMeshCount = Mesh.MaxSubMeshes;
+        for (int m = 0; m < indices.Length; m++) combined.SetIndices(m, [.. indices[m]]);
+        combined.AddBlendShape(DepthShape, [.. depth]);
+        return combined;
+    }
+
     private static Vector3 Outward(Vector3 v)
     {
         var flat = new Vector3(v.X, 0f, v.Z);

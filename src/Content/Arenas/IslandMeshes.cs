@@ -1,5 +1,6 @@
 // The island meshes in use, built once and shared by every renderer (blend weights and materials
 // are per renderer, so sharing the geometry is safe).
+using System.Numerics;
 using Shatterbots.Engine.Rendering;
 
 namespace Shatterbots.Content.Arenas;
@@ -13,12 +14,28 @@ public static class IslandMeshes
     private static readonly Lazy<Mesh>[] Arenas = [.. Enumerable.Range(1, ArenaVariants).Select(seed =>
         new Lazy<Mesh>(() => IslandMesh.Build(ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength, ArenaLayout.ArenaDepth, seed, $"Arena{seed}")))];
 
+    // A split arena: the near part up to the gap and the far part behind it, as one mesh.
+    private static readonly Lazy<Mesh>[] SplitArenas = [.. Enumerable.Range(1, ArenaVariants).Select(seed => new Lazy<Mesh>(() =>
+    {
+        float nearLength = ArenaLayout.ArenaLength + ArenaLayout.GapNear;
+        var near = IslandMesh.Build(ArenaLayout.ArenaWidth, nearLength, ArenaLayout.ArenaDepth, seed, "near");
+        var far = IslandMesh.Build(ArenaLayout.ArenaWidth, ArenaLayout.FarPartLength, ArenaLayout.ArenaDepth * 0.8f, seed + 7, "far");
+        // Offsets from the arena's centre, where the renderer sits.
+        float centre = -ArenaLayout.ArenaLength / 2f;
+        return IslandMesh.Combine($"SplitArena{seed}",
+            (near, new Vector3(0f, 0f, -ArenaLayout.ArenaLength + nearLength / 2f - centre)),
+            (far, new Vector3(0f, 0f, -ArenaLayout.FarPartLength / 2f - centre)));
+    }))];
+
     private static readonly Lazy<Mesh> StartMesh = new(() => IslandMesh.Build(ArenaLayout.StartWidth, ArenaLayout.StartLength, ArenaLayout.StartDepth, 11, "StartPlatform"));
 
     private static readonly Lazy<Mesh> FloatingMesh = new(() => IslandMesh.Build(ArenaLayout.FloatingSize, ArenaLayout.FloatingSize, ArenaLayout.FloatingDepth, 23, "FloatingPlatform"));
 
     /// <summary>An arena mesh; any seed picks one of the variants.</summary>
     public static Mesh Arena(int seed) => Arenas[(int)((uint)seed % ArenaVariants)].Value;
+
+    /// <summary>A split arena mesh (two parts with the gap between them); any seed picks a variant.</summary>
+    public static Mesh SplitArena(int seed) => SplitArenas[(int)((uint)seed % ArenaVariants)].Value;
 
     public static Mesh Start => StartMesh.Value;
 

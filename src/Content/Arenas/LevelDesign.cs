@@ -1,4 +1,4 @@
-// What one arena holds. Designs are checked when they are made, so a broken one fails at load
+// What one arena holds: robots, props, and whether a gap with a drawbridge splits it. Designs are checked when they are made, so a broken one fails at load
 // with its name in the message rather than somewhere in the middle of play.
 using Shatterbots.Content.Voxels;
 
@@ -7,13 +7,14 @@ namespace Shatterbots.Content.Arenas;
 /// <summary>An arena's robots and props, with the look of its island.</summary>
 public sealed record LevelDesign
 {
-    public LevelDesign(string name, IReadOnlyList<RobotSpot> robots, IReadOnlyList<PropSpot>? props = null, int rockSeed = 1, float depthWeight = 0f)
+    public LevelDesign(string name, IReadOnlyList<RobotSpot> robots, IReadOnlyList<PropSpot>? props = null, int rockSeed = 1, float depthWeight = 0f, bool split = false)
     {
         Name = name;
         Robots = robots;
         Props = props ?? [];
         RockSeed = rockSeed;
         DepthWeight = depthWeight;
+        Split = split;
         if (robots.Count == 0) throw new ContentException(name, 0, "a level needs at least one robot, or it could never be cleared");
         float halfWidth = ArenaLayout.ArenaWidth / 2f - 1f;
         foreach (var r in robots)
@@ -21,11 +22,14 @@ public sealed record LevelDesign
             if (!RobotSpecies.IsKnown(r.Species)) throw new ContentException(name, 0, $"no robot species '{r.Species}'");
             if (MathF.Abs(r.X) > halfWidth || r.Z > -1f || r.Z < -ArenaLayout.ArenaLength + 1f)
                 throw new ContentException(name, 0, $"the {r.Species} at ({r.X}, {r.Z}) stands off the arena");
+            if (split && InGap(r.Z)) throw new ContentException(name, 0, $"the {r.Species} at ({r.X}, {r.Z}) stands in the gap");
         }
         foreach (var p in Props)
         {
             if (MathF.Abs(p.X) > halfWidth + 4f || p.Z > 4f || p.Z < -ArenaLayout.ArenaLength - 4f)
                 throw new ContentException(name, 0, $"the {p.Kind} at ({p.X}, {p.Z}) is too far from the arena");
+            if (p.Kind == PropKind.Bridge) throw new ContentException(name, 0, "bridges come with split arenas; a design does not place them");
+            if (split && InGap(p.Z)) throw new ContentException(name, 0, $"the {p.Kind} at ({p.X}, {p.Z}) stands in the gap");
         }
     }
 
@@ -38,4 +42,12 @@ public sealed record LevelDesign
 
     /// <summary>The island's "BS.Depth" weight.</summary>
     public float DepthWeight { get; }
+
+    /// <summary>The arena is split by a gap that a drawbridge spans, hinged on the near side.</summary>
+    public bool Split { get; }
+
+    /// <summary>The drawbridge of a split arena: hinged at the gap's near edge, its deck reaching across (+z).</summary>
+    public static PropSpot SplitBridge { get; } = new(PropKind.Bridge, 0f, ArenaLayout.GapNear, 270f);
+
+    private static bool InGap(float z) => z > ArenaLayout.GapNear - 1f && z < ArenaLayout.GapFar + 1f;
 }

@@ -50,6 +50,12 @@ public partial class Manager
         shooter?.Stop();
         yield return waitForOneSecond;
         var scenes = Host.Scenes;
+        // With no build list there is no next scene (and the wrap would divide by zero).
+        if (scenes.SceneCount == 0)
+        {
+            Log.Error("The scene cannot end: the build list is empty");
+            yield break;
+        }
         scenes.LoadScene((scenes.ActiveIndex + 1) % scenes.SceneCount);
     }
 

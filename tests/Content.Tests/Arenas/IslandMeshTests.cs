@@ -8,15 +8,18 @@ public class IslandMeshTests
 {
     public static TheoryData<string> Meshes() => ["arena", "start", "floating"];
 
+    public static TheoryData<string> AllMeshes() => ["arena", "start", "floating", "split"];
+
     private static Mesh Get(string which) => which switch
     {
         "arena" => IslandMeshes.Arena(1),
         "start" => IslandMeshes.Start,
+        "split" => IslandMeshes.SplitArena(2),
         _ => IslandMeshes.Floating,
     };
 
     [Theory]
-    [MemberData(nameof(Meshes))]
+    [MemberData(nameof(AllMeshes))]
     public void EveryMaterialSlotHasFacesWoundOutwardsWithTheirNormals(string which)
     {
         var mesh = Get(which);

@@ -29,6 +29,7 @@ public class StageDesignTests
         var kinds = StageDesigns.All.SelectMany(s => s.Levels).SelectMany(l => l.Props).Select(p => p.Kind).Distinct();
         Assert.Contains(PropKind.Barrel, kinds);
         Assert.Contains(PropKind.Crane, kinds);
+        Assert.Contains(StageDesigns.All.SelectMany(s => s.Levels), l => l.Split);
         foreach (var stage in StageDesigns.All)
         {
             var counts = stage.Levels.Select(l => l.Robots.Count).ToArray();
@@ -72,7 +73,8 @@ public class StageDesignTests
         var level = ArenaTemplates.Level(design, ArenaBuilder.ShippedPieces).Instantiate<Level>(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(design.Robots.Count, level.robots.Count);
         Assert.Equal(design.Robots.Select(r => r.Species), level.robots.Select(r => r.GetType().Name));
-        Assert.Equal(design.Props.Count, level.props.Count);
+        Assert.Equal(design.Props.Count + (design.Split ? 1 : 0), level.props.Count);
+        Assert.Equal(design.Split, level.props.OfType<Bridge>().Any());
         Assert.All(level.props, p => Assert.True(p.IsAlive()));
         Assert.Equal(ArenaLayout.CameraOffset, level.centerTransform!.Position);
         Assert.Equal(ArenaLayout.ConnectionOffset, level.connectionTransform!.Position);
@@ -80,6 +82,41 @@ public class StageDesignTests
         Assert.Equal(4, renderer.MaterialCount);
         Assert.Equal(design.DepthWeight, renderer.GetBlendShapeWeight(IslandMesh.DepthShape));
         Assert.All(level.robots, r => Assert.False(r.isInitialized));
+    }
+
+    [Fact]
+    public void ASplitArenaHasAGapInItsFloorThatTheBridgeDeckSpans()
+    {
+        var design = StageDesigns.All.SelectMany(s => s.Levels).First(l => l.Split);
+        _ = new GameHost(1);
+        var level = ArenaTemplates.Level(design, ArenaBuilder.ShippedPieces).Instantiate<Level>(Vector3.Zero, Quaternion.Identity);
+        var renderer = level.platformMeshRenderer!;
+        var mesh = renderer.SharedMesh!;
+        float offset = renderer.Transform.Position.Z;
+        var top = mesh.GetIndices(IslandMesh.TopMaterial).Select(i => mesh.Vertices[i].Z + offset).ToArray();
+        Assert.DoesNotContain(top, z => z > ArenaLayout.GapNear + 0.01f && z < ArenaLayout.GapFar - 0.01f);
+        Assert.Contains(top, z => z < ArenaLayout.GapNear - 10f);
+        Assert.Contains(top, z => z > ArenaLayout.GapFar + 10f);
+
+        var bridge = level.props.OfType<Bridge>().Single();
+        var hinge = bridge.Transform.Position;
+        var deckEnd = hinge + Vector3.Transform(new Vector3(ArenaLayout.BridgeSpan, 0f, 0f), bridge.Transform.Rotation);
+        Assert.Equal(ArenaLayout.GapNear, hinge.Z, 3);
+        Assert.InRange(deckEnd.Z, ArenaLayout.GapFar, ArenaLayout.GapFar + 1f);
+        Assert.Equal(0f, deckEnd.X, 3);
+        Assert.Equal(0f, deckEnd.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(-22f, true, "stands in the gap")]
+    [InlineData(-22f, false, null)]
+    [InlineData(-10f, true, null)]
+    public void OnASplitArenaNothingStandsInTheGap(float z, bool split, string? reason)
+    {
+        LevelDesign Make() => new("Gap", [new RobotSpot(RobotSpecies.Hover, 0f, z)], split: split);
+        if (reason is null) Assert.Equal(split, Make().Split);
+        else Assert.Contains(reason, Assert.Throws<ContentException>(Make).Message, StringComparison.Ordinal);
+        Assert.Throws<ContentException>(() => new LevelDesign("Bridged", [new RobotSpot(RobotSpecies.Hover, 0f, -10f)], [new PropSpot(PropKind.Bridge, 0f, -22f)]));
     }
 
     [Fact]

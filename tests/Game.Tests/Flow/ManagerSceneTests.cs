@@ -72,6 +72,19 @@ public class ManagerSceneTests
     }
 
     [Fact]
+    public void TheSceneEndWithoutABuildListLogsInsteadOfFailing()
+    {
+        var host = new GameHost(1);
+        var manager = new SceneObject("Manager").AddComponent<Manager>();
+        manager.levels = [new SceneObject("Level").AddComponent<Level>()];
+        var stranger = FixtureRobot.Create(new SceneObject("Elsewhere").Transform, default);
+        manager.RemoveRobot(stranger);
+        host.RunSeconds(1.2f);
+        Assert.True(host.Log.Contains("build list is empty"));
+        Assert.True(manager.IsAlive());
+    }
+
+    [Fact]
     public void SlowMotionEasesTheTimeScaleFifteenPercentOfTheWayEachFrame()
     {
         var host = new GameHost(1);
