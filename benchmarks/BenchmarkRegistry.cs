@@ -14,6 +14,7 @@ internal static class BenchmarkRegistry
         ["player-fire"] = Player.PlayerFireBenchmark.Run,
         ["props"] = Props.PropsBenchmark.Run,
         ["render-cpu"] = Rendering.RenderCpuBenchmark.Run,
+        ["special-guns"] = Weapons.SpecialGunsBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();

@@ -18,6 +18,7 @@ internal static class SceneCatalog
         ["range"] = ("a shooting range with the player rig and three robots", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.Definition)),
         ["range-burst"] = ("the shooting range with a scripted machine-gun burst (for screenshots)", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.ScriptedDefinition)),
         ["props"] = ("a barrel exploding among robots, a crane dropping its load on one, a drawbridge", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.Definition)),
+        ["props-play"] = ("the props arena without the scripted shots: shoot the barrel, the crane and the bridge yourself", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.PlayDefinition)),
         ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
         // The special guns, one scripted shot each (see GunShowcase for the timings).
         ["guns-sniper"] = ("the sniper's laser through three robots at 1 s", h => h.Scenes.BuildList.Add(GunShowcase.Sniper)),

@@ -1,7 +1,11 @@
 // The props showcase: one arena with an explosive barrel among four robots, a tower crane whose
 // load hangs over a fifth robot, and a drawbridge across a gap to a lower platform behind. The
-// robots are awake and strike from where they stand; scripted shots set the props off.
+// player has the main scene's rig and guns; the robots are awake and strike from where they
+// stand. "props" fires scripted shots at the props (for screenshots), "props-play" leaves them
+// to the player.
 using System.Numerics;
+using Shatterbots.Content.Interface;
+using Shatterbots.Content.Player;
 using Shatterbots.Content.Props;
 using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
@@ -15,14 +19,17 @@ namespace Shatterbots.Content.Scenes;
 public static class PropsScene
 {
     public const string Name = "props";
+    public const string PlayName = "props-play";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    public static SceneDefinition Definition { get; } = new(Name, scene => Build(scene, scripted: true));
+
+    public static SceneDefinition PlayDefinition { get; } = new(PlayName, scene => Build(scene, scripted: false));
 
     /// <summary>Where the barrel stands and where the robot under the crane stands.</summary>
     public static readonly Vector3 BarrelPosition = new(0f, 0f, 3f);
     public static readonly Vector3 CraneRobotPosition = new(2f, 0f, 26f);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, bool scripted)
     {
         var host = scene.Host;
         var settings = RenderSettings.Of(host);
@@ -35,18 +42,17 @@ public static class PropsScene
         // Every robot strikes from where it stands, so the crane's robot stays under the load.
         manager.attackDistance = 80f;
 
-        var camera = new SceneObject("Main Camera", scene) { Tag = Camera.MainCameraTag };
+        var camera = PlayerBuilder.BuildCamera(manager);
+        // High over the arena's near edge, so the robots behind the barrel and the crane's robot show.
         camera.Transform.Position = new Vector3(0f, 22f, -16f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 14f));
-        manager.gameCamera = camera.AddComponent<Camera>();
+        var ui = MainInterface.Build(camera.Transform);
+        manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(host).UseCrosshair).Shooter;
         var sun = new SceneObject("Sun", scene);
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.9f);
         light.Intensity = 0.85f;
-
-        var shooter = new SceneObject("Shooter", scene).AddComponent<Shooter>();
-        shooter.robotLookTransform = camera.Transform;
 
         var arena = new SceneObject("Arena", scene);
         var level = arena.AddComponent<Level>();
@@ -70,6 +76,7 @@ public static class PropsScene
         showcase.barrel = barrel;
         showcase.crane = crane;
         showcase.bridge = bridge;
+        showcase.scripted = scripted;
     }
 
     private static void Robot(Level level, string species, Vector3 position)

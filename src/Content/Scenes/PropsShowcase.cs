@@ -31,6 +31,8 @@ public sealed class PropsShowcase : Component
     public override void Start()
     {
         level?.InitializeScene();
+        // The player has arrived: the shooter takes touches from now on.
+        Shooter.Instance.Initialize();
         if (scripted) StartRoutine("ScriptRoutine");
     }
 

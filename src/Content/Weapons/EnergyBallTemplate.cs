@@ -12,11 +12,11 @@ namespace Shatterbots.Content.Weapons;
 /// <summary>Builds the energy-ball template.</summary>
 public static class EnergyBallTemplate
 {
-    public const float MinEnergyScale = 0.06f;
-    public const float MaxEnergyScale = 0.34f;
+    public const float MinEnergyScale = 0.03f;
+    public const float MaxEnergyScale = 0.18f;
 
-    /// <summary>Growth per physics step while charging: full charge after about 1.4 s.</summary>
-    public const float ScaleEnergySpeed = 0.004f;
+    /// <summary>Growth per physics step while charging: full charge after 1.5 s.</summary>
+    public const float ScaleEnergySpeed = 0.002f;
 
     /// <summary>Growth per physics step in flight, up to <see cref="FlightScale"/>.</summary>
     public const float FlightScaleStep = 0.03f;
@@ -74,12 +74,12 @@ public static class EnergyBallTemplate
         sparks.StartSpeedMax = 1.2f;
         sparks.LifetimeMin = 0.15f;
         sparks.LifetimeMax = 0.45f;
-        sparks.StartSizeMin = 0.025f;
-        sparks.StartSizeMax = 0.06f;
+        sparks.StartSizeMin = 0.015f;
+        sparks.StartSizeMax = 0.04f;
         sparks.EndSizeFactor = 0.2f;
         sparks.GravityModifier = 0f;
         sparks.Drag = 2f;
-        sparks.StartRadius = 0.12f;
+        sparks.StartRadius = 0.07f;
         return root;
     }
 

@@ -22,7 +22,7 @@ public static class SpecialGuns
 
     /// <summary>Width of the laser at the aimed point; it tapers to <see cref="LaserMuzzleWidth"/> at the gun.</summary>
     public const float LaserFarWidth = 0.6f;
-    public const float LaserMuzzleWidth = 0.07f;
+    public const float LaserMuzzleWidth = 0.045f;
 
     public const float SniperRadius = 0.12f;
     public const float SniperLaserTime = 0.12f;
@@ -89,7 +89,7 @@ public static class SpecialGuns
         line.StartWidth = LaserFarWidth;
         line.EndWidth = LaserMuzzleWidth;
         line.StartColor = LaserColor;
-        line.EndColor = Color.White;
+        line.EndColor = new Color(0.85f, 1f, 1f);
         line.Brightness = 1f;
         obj.AddComponent<LaserImpact>();
         return line;

@@ -159,6 +159,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Collider c)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         c.World = this;
         c.Id = _nextColliderId++; // a fresh id per registration re-arms trigger entries
         c.CachedLayer = c.SceneObject.Layer;
@@ -169,12 +170,13 @@ public sealed class PhysicsWorld : IDisposable
     internal void Unregister(Collider c)
     {
         c.Unsubscribe();
-        Detach(c);
+        if (!_disposed) Detach(c);
         c.World = null;
     }
 
     internal void Register(Rigidbody rb)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         rb.Body = body;
@@ -205,7 +207,7 @@ public sealed class PhysicsWorld : IDisposable
             MarkDirty(c); // re-homed to the next body up, or static
         }
         rb.Colliders.Clear();
-        if (rb.Body is not null) _world.Remove(rb.Body);
+        if (rb.Body is not null && !_disposed) _world.Remove(rb.Body);
         rb.Body = null;
         rb.World = null;
         rb.ClearRequests();

@@ -1,0 +1,136 @@
+// The special guns' one-off costs and the charging ball's per-frame cost, on the gun show scene
+// (the real rig and templates, three robots lined up along the aim):
+// - a sniper release: both sweeps along the aim, the batch per robot, the laser;
+// - a rocket's strike: the thick sweep along the aim and the hit on every cube it touches;
+// - frames while an energy ball charges at the muzzle.
+// Each shot runs on a freshly built scene; the first few are discarded as warm-up.
+using System.Diagnostics;
+using Shatterbots.Content.Scenes;
+using Shatterbots.Content.Weapons;
+using Shatterbots.Engine;
+
+namespace Shatterbots.Benchmarks.Weapons;
+
+internal static class SpecialGunsBenchmark
+{
+    private const int WarmUp = 5;
+
+    public static int Run(string[] options)
+    {
+        int shots = Option(options, "--shots", 40);
+        MeasureShot("sniper release", SpecialGuns.Sniper, shots, gun => gun.OnReleased());
+        MeasureShot("rocket strike", SpecialGuns.Rocket, shots, gun =>
+        {
+            var rocket = (RocketGun)gun;
+            rocket.RobotRayExecution();
+        }, prepare: gun => gun.Shoot());
+        MeasureSweeps(shots);
+        MeasureCharging(Option(options, "--frames", 600));
+        return 0;
+    }
+
+    private static GameHost Scene(int gunIndex, int seed)
+    {
+        var host = new GameHost(seed);
+        host.Screen.Resize(450, 975);
+        // No scripted touch: the benchmark drives the gun itself.
+        host.Scenes.BuildList.Add(new SceneDefinition("bench", s => GunShowcase.Build(s, gunIndex, float.MaxValue, -1f)));
+        host.Start();
+        host.Tick(1f / 60f);
+        foreach (var robot in Component.FindObjectsOfType<BaseRobot>()) robot.Initialize();
+        return host;
+    }
+
+    private static void MeasureShot(string label, int gunIndex, int shots, Action<BaseGun> shot, Action<BaseGun>? prepare = null)
+    {
+        var times = new List<double>();
+        var bytes = new List<long>();
+        var removed = new List<int>();
+        for (int i = 0; i < shots + WarmUp; i++)
+        {
+            Scene(gunIndex, i + 1);
+            var gun = Shooter.Instance.currentGun!;
+            prepare?.Invoke(gun);
+            gun.canFire = true;
+            int before = Pieces();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            shot(gun);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            if (i < WarmUp) continue;
+            times.Add(ms);
+            bytes.Add(allocated);
+            removed.Add(before - Pieces());
+        }
+        times.Sort();
+        bytes.Sort();
+        Console.WriteLine($"special-guns, {label}: {times.Count} shots, cubes taken off per shot: median {removed.Order().ElementAt(removed.Count / 2)}");
+        Console.WriteLine($"  ms: p50 {times[times.Count / 2]:F3}  p95 {times[times.Count * 95 / 100]:F3}  max {times[^1]:F3}");
+        Console.WriteLine($"  allocated per shot: median {bytes[bytes.Count / 2]} bytes (knocked-off cubes get physics bodies and routines)");
+    }
+
+    // The guns' own share of a shot: the sweeps alone, without what the robots do with the cubes.
+    private static void MeasureSweeps(int shots)
+    {
+        Scene(SpecialGuns.Sniper, 1);
+        var camera = Manager.Instance.gameCamera!;
+        var ray = camera.ScreenPointToRay(Shooter.Instance.CrossHairPosition);
+        var hits = new List<Shatterbots.Engine.Physics.RaycastHit>();
+        var thin = new double[shots];
+        var thick = new double[shots];
+        int thinCount = 0, thickCount = 0;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < shots; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            thinCount = Shatterbots.Engine.Physics.Physics.SphereCastAll(ray, SpecialGuns.SniperRadius, hits, float.PositiveInfinity, Layers.Mask(Layers.Robot));
+            thin[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            t0 = Stopwatch.GetTimestamp();
+            thickCount = Shatterbots.Engine.Physics.Physics.SphereCastAll(ray, 1.5f, hits);
+            thick[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Array.Sort(thin);
+        Array.Sort(thick);
+        Console.WriteLine($"special-guns, sweeps alone: sniper radius {SpecialGuns.SniperRadius} {thinCount} hits p50 {thin[shots / 2]:F3} ms; rocket radius 1.5 {thickCount} hits p50 {thick[shots / 2]:F3} ms; {allocated / shots / 2} bytes per sweep");
+    }
+
+    private static void MeasureCharging(int frames)
+    {
+        var host = Scene(SpecialGuns.EnergyBall, 1);
+        var gun = Shooter.Instance.currentGun!;
+        // Robots would walk into the player and strike: keep the scene still apart from the ball.
+        foreach (var robot in Component.FindObjectsOfType<BaseRobot>()) robot.SceneObject.SetActive(false);
+        for (int i = 0; i < 60; i++) host.Tick(1f / 60f);
+        long idle = Allocated(host, frames, out var idleTimes);
+        gun.OnPressed();
+        long charging = Allocated(host, frames, out var times);
+        Console.WriteLine($"special-guns, energy ball charging: {frames} frames, scale {((BoomasGun)gun).HeldBullet!.Transform.LocalScale.X:F2}");
+        Console.WriteLine($"  frame ms: p50 {times[frames / 2]:F4}  p95 {times[frames * 95 / 100]:F4} (idle p50 {idleTimes[frames / 2]:F4})");
+        Console.WriteLine($"  allocated per frame: {charging / frames} bytes charging, {idle / frames} bytes idle");
+    }
+
+    private static long Allocated(GameHost host, int frames, out double[] times)
+    {
+        times = new double[frames];
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Tick(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Array.Sort(times);
+        return allocated;
+    }
+
+    private static int Pieces() => Component.FindObjectsOfType<BaseRobot>().Sum(r => r.allPieces.Count);
+
+    private static int Option(string[] options, string name, int fallback)
+    {
+        int i = Array.IndexOf(options, name);
+        return i >= 0 && i + 1 < options.Length && int.TryParse(options[i + 1], out var v) ? v : fallback;
+    }
+}
