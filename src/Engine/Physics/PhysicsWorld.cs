@@ -40,7 +40,11 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<(ColliderShape a, ColliderShape b)> _pairOverflow = [];
     private Dictionary<long, (Collider a, Collider b)> _touching = [];
     private Dictionary<long, (Collider a, Collider b)> _touchingNext = [];
-    private readonly List<(long key, Collider a, Collider b)> _entered = [];
+    private readonly List<(long key, float at, Collider? mover, Collider a, Collider b)> _entered = [];
+
+    // Pairs met along the path of a trigger moved with MovePosition in this step: how far along the
+    // move they were first touched, and the moved collider.
+    private readonly Dictionary<long, (float at, Collider mover)> _pathEntries = [];
 
     // Query state used by the cached filter delegates (main thread only).
     private readonly DynamicTree.RayCastFilterPre _rayPre;
@@ -613,6 +617,7 @@ public sealed class PhysicsWorld : IDisposable
     private void FinishMoves()
     {
         _sweepCount = 0;
+        _pathEntries.Clear();
         foreach (var rb in _moved)
         {
             var body = rb.Body;
@@ -678,14 +683,27 @@ public sealed class PhysicsWorld : IDisposable
         lock (_pairOverflow) _pairOverflow.Add((a, b));
     }
 
+    /// <summary>Records a pair that a moved trigger shape met along its path, <paramref name="at"/> the share of its move.</summary>
+    internal void RecordPathPair(ColliderShape mover, ColliderShape other, float at)
+    {
+        RecordPair(mover, other);
+        long key = PairKey(mover.Owner, other.Owner);
+        if (!_pathEntries.TryGetValue(key, out var known) || at < known.at) _pathEntries[key] = (at, mover.Owner);
+    }
+
     private static JRigidBody? JitterBodyOf(Collider c) => c.Home?.Body ?? c.OwnBody;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        if (a.Id > b.Id) (a, b) = (b, a);
+        return ((long)a.Id << 32) | (uint)b.Id;
+    }
 
     private void AddTouching(Collider a, Collider b)
     {
         if (a.World != this || b.World != this) return;
         if (a.Id > b.Id) (a, b) = (b, a);
-        long key = ((long)a.Id << 32) | (uint)b.Id;
-        _touchingNext[key] = (a, b);
+        _touchingNext[PairKey(a, b)] = (a, b);
     }
 
     private void CollectPairs()
@@ -715,23 +733,41 @@ public sealed class PhysicsWorld : IDisposable
 
         _entered.Clear();
         foreach (var (key, pair) in _touchingNext)
-            if (!_touching.ContainsKey(key)) _entered.Add((key, pair.a, pair.b));
+        {
+            if (_touching.ContainsKey(key)) continue;
+            if (_pathEntries.TryGetValue(key, out var path)) _entered.Add((key, path.at, path.mover, pair.a, pair.b));
+            else _entered.Add((key, 0f, null, pair.a, pair.b));
+        }
         (_touching, _touchingNext) = (_touchingNext, _touching);
-        if (_entered.Count > 1) _entered.Sort(static (x, y) => x.key.CompareTo(y.key));
+        // Entries along a moved trigger's path in the order it met them, so that a fast bullet hits the
+        // first cube in its way; otherwise (and on ties) by collider ids, which is deterministic.
+        if (_entered.Count > 1)
+            _entered.Sort(static (x, y) =>
+            {
+                int c = x.at.CompareTo(y.at);
+                return c != 0 ? c : x.key.CompareTo(y.key);
+            });
     }
 
     private void DeliverEntries()
     {
         for (int i = 0; i < _entered.Count; i++)
         {
-            var (_, a, b) = _entered[i];
+            var (_, _, mover, a, b) = _entered[i];
             if (a.World != this || b.World != this) continue;
+            // A handler that stopped the moved trigger (made it solid or put it on a layer that no
+            // longer meets the other) ends its flight at what it touched first: what lay further
+            // along its path was never reached.
+            if (mover is not null && !StillReaches(mover, mover == a ? b : a)) continue;
             Deliver(a, b);
             if (a.World != this || b.World != this) continue;
             Deliver(b, a);
         }
         _entered.Clear();
     }
+
+    private bool StillReaches(Collider mover, Collider other)
+        => mover.IsTrigger && LayersCollide(mover.SceneObject.Layer, other.SceneObject.Layer);
 
     private void Deliver(Collider self, Collider other)
     {

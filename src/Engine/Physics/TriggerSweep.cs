@@ -1,7 +1,9 @@
 // The path a trigger shape covered when its body was moved in a step: the shape stretched along
 // the move (its Minkowski sum with the segment, itself convex). Every collider that overlaps it
 // is recorded as touching, so a small fast trigger cannot jump over a cube between two steps.
-// An exact overlap test per candidate is much cheaper than a sweep and distances are not needed.
+// An exact overlap test per candidate is much cheaper than a sweep; for the few that overlap, a
+// bisection on the stretched length finds how far along the move the shape first touched them, so
+// that their entries can be delivered in the order the shape met them.
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -28,9 +30,27 @@ internal sealed class TriggerSweep(PhysicsWorld world)
             var body = other.RigidBody;
             var orientation = body.Orientation;
             var position = body.Position;
-            if (NarrowPhase.Overlap(path, other, identity, orientation, origin, position)) world.RecordPair(shape, other);
+            if (!NarrowPhase.Overlap(path, other, identity, orientation, origin, position)) continue;
+            world.RecordPathPair(shape, other, EntryFraction(shape, start, rotation, move, other, orientation, position));
         }
         _candidates.Clear();
+    }
+
+    /// <summary>The share of <paramref name="move"/> after which the stretched shape first overlaps <paramref name="other"/> (to 1/1024).</summary>
+    private static float EntryFraction(ColliderShape shape, JVector start, JQuaternion rotation, JVector move,
+        ColliderShape other, JQuaternion orientation, JVector position)
+    {
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        if (NarrowPhase.Overlap(new SweptShape(shape, rotation, start, JVector.Zero), other, identity, orientation, origin, position)) return 0f;
+        float lo = 0f, hi = 1f; // no overlap at lo, overlap at hi; the stretched shape only grows with the length
+        for (int i = 0; i < 10; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            if (NarrowPhase.Overlap(new SweptShape(shape, rotation, start, move * mid), other, identity, orientation, origin, position)) hi = mid;
+            else lo = mid;
+        }
+        return hi;
     }
 
     /// <summary>A shape at a start pose stretched along a move, in world space.</summary>

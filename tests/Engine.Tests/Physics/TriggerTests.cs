@@ -109,6 +109,47 @@ public class TriggerTests
         Assert.True(bullet.Transform.Position.Z > 20f);
     }
 
+    /// <summary>What a projectile's handler does at its first entry.</summary>
+    public enum Impact { KeepFlying, TurnSolid, SpentLayer }
+
+    /// <summary>Records entries and, as a bullet does, stops being a flying trigger at the first one.</summary>
+    private sealed class ImpactRecorder : Component
+    {
+        public Impact Action;
+        public readonly List<string> Entered = [];
+
+        public override void OnTriggerEnter(Collider other)
+        {
+            Entered.Add(other.SceneObject.Name);
+            if (Action == Impact.TurnSolid) GetComponent<SphereCollider>()!.IsTrigger = false;
+            if (Action == Impact.SpentLayer) SceneObject.Layer = 10;
+        }
+    }
+
+    [Theory]
+    [InlineData(Impact.KeepFlying, "near,middle,far")]
+    [InlineData(Impact.TurnSolid, "near")]
+    [InlineData(Impact.SpentLayer, "near")]
+    public void FastBulletMeetsTheCubesOnItsPathNearestFirstAndStopsAtTheFirstWhenItsHandlerSaysSo(Impact action, string expected)
+    {
+        var host = HostFixture.Create();
+        PhysicsWorld.For(host).SetLayerCollision(10, 3, false);
+        // Made far to near, so that the order of creation disagrees with the order along the path;
+        // one step of 3 units covers all three (from z 9 to 12).
+        var names = new[] { "far", "middle", "near" };
+        var cubes = names.Select((n, i) => Cube(new Vector3(0, 0, 10.9f - 0.35f * i), 0.3f, trigger: true, layer: 3, name: n)).ToArray();
+        var cubeRecs = cubes.Select(c => c.AddComponent<TriggerRecorder>()).ToArray();
+        var (bullet, _, _) = Bullet(Vector3.Zero, 0.05f, 3f);
+        var rec = bullet.AddComponent<ImpactRecorder>();
+        rec.Action = action;
+        Run(host, 6);
+
+        Assert.Equal(expected, string.Join(",", rec.Entered));
+        // Both sides of each reported contact hear of it, and nothing else does.
+        for (int i = 0; i < cubes.Length; i++)
+            Assert.Equal(rec.Entered.Contains(names[i]) ? 1 : 0, cubeRecs[i].Entered.Count);
+    }
+
     [Fact]
     public void MovePositionLandsExactlyAndKeepsTheBodysOwnVelocity()
     {

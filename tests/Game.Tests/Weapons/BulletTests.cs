@@ -114,6 +114,19 @@ public class BulletTests
     }
 
     [Fact]
+    public void AFastBulletHitsOnlyTheFirstPieceInItsWayWhenOneStepCoversSeveral()
+    {
+        var host = NewHost();
+        // A row of touching cubes, as in a robot, made far to near; 2.2 units a step cross it in one.
+        var row = new[] { 11.25f, 10.75f, 10.25f }.Select(z => PieceAt(new Vector3(0f, 0f, z))).ToArray();
+        var bullet = Fire(Vector3.Zero, Vector3.UnitZ, tune: b => b.minSpeed = b.maxSpeed = 2.2f);
+        for (int i = 0; i < 120 && row.All(p => p.Hits.Count == 0); i++) host.Tick(1 / 60f);
+
+        Assert.Equal([0, 0, 1], row.Select(p => p.Hits.Count));
+        Assert.Equal(Bullet.SpentLayer, bullet.SceneObject.Layer);
+    }
+
+    [Fact]
     public void AWallIsHitByNothingButStillTurnsTheBulletIntoACube()
     {
         var host = NewHost();
