@@ -15,6 +15,7 @@ internal static class BenchmarkRegistry
         ["props"] = Props.PropsBenchmark.Run,
         ["render-cpu"] = Rendering.RenderCpuBenchmark.Run,
         ["special-guns"] = Weapons.SpecialGunsBenchmark.Run,
+        ["play"] = Play.PlayBenchmark.Run,
     };
 
     public static IEnumerable<string> Names => All.Keys.Order();

@@ -45,6 +45,9 @@ public sealed class GameHost
     /// <summary>When true (the runner, the desktop), exceptions from game code are logged and counted; otherwise they propagate (tests).</summary>
     public bool CatchExceptions { get; set; }
 
+    /// <summary>When set, each frame records where its time goes (benchmarks, diagnostics); null by default.</summary>
+    public FrameProfile? Profile { get; set; }
+
     public IReadOnlyList<Exception> Exceptions => _exceptions;
     public int ExceptionCount { get; private set; }
 
@@ -80,8 +83,16 @@ public sealed class GameHost
         var time = Time;
         time.BeginFrame(deltaSeconds);
         var scene = ActiveScene;
+        var profile = Profile;
+        long mark = 0;
+        if (profile is not null)
+        {
+            profile.Reset();
+            mark = FrameProfile.Now();
+        }
 
         RunSystems(FramePhase.Input, time.UnscaledDeltaTime);
+        if (profile is not null) mark = profile.Add(ProfileSection.Input, mark);
 
         // Fixed steps on scaled time; the remainder carries over.
         int steps = 0;
@@ -95,8 +106,11 @@ public sealed class GameHost
             {
                 time.AdvanceFixed();
                 scene.RunFixedUpdates();
+                if (profile is not null) mark = profile.Add(ProfileSection.FixedUpdate, mark);
                 RunSystems(FramePhase.Physics, fixedDt);
+                if (profile is not null) mark = profile.Add(ProfileSection.Physics, mark);
                 Scheduler.RunFixedWaits();
+                if (profile is not null) mark = profile.Add(ProfileSection.FixedRoutines, mark);
             }
             finally
             {
@@ -106,16 +120,24 @@ public sealed class GameHost
         if (steps == time.MaxStepsPerFrame && time.Accumulator > fixedDt) time.Accumulator = 0;
 
         RunStarts();
+        if (profile is not null) mark = profile.Add(ProfileSection.Start, mark);
         scene.RunUpdates();
+        if (profile is not null) mark = profile.Add(ProfileSection.Update, mark);
         Scheduler.RunFrameWaits();
+        if (profile is not null) mark = profile.Add(ProfileSection.Routines, mark);
         RunSystems(FramePhase.Tweens, time.FrameDeltaTime);
+        if (profile is not null) mark = profile.Add(ProfileSection.Tweens, mark);
         Scheduler.RunConditionWaits();
+        if (profile is not null) mark = profile.Add(ProfileSection.WaitConditions, mark);
         RunSystems(FramePhase.Animation, time.FrameDeltaTime);
+        if (profile is not null) mark = profile.Add(ProfileSection.Animation, mark);
         RunDelayedDestroys();
         FlushRemovals();
         Scenes.ApplyPending();
+        if (profile is not null) mark = profile.Add(ProfileSection.Destroys, mark);
         RunSystems(FramePhase.EndOfFrame, time.UnscaledDeltaTime);
         ActiveScene.Compact();
+        profile?.Add(ProfileSection.EndOfFrame, mark);
     }
 
     /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of unscaled time have passed.</summary>

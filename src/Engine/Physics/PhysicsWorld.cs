@@ -504,16 +504,22 @@ public sealed class PhysicsWorld : IDisposable
     public void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        var profile = _host.Profile;
+        long mark = profile is null ? 0 : FrameProfile.Now();
         Flush();
         DriveStatic(dt);
         PrepareBodies(dt);
         _pairCount = 0;
         _pairOverflow.Clear();
+        if (profile is not null) mark = profile.Add(ProfileSection.PhysicsSync, mark);
         _world.Step(dt, MultiThreaded);
+        if (profile is not null) mark = profile.Add(ProfileSection.PhysicsSolve, mark);
         FinishMoves();
         WriteBack();
         CollectPairs();
+        if (profile is not null) mark = profile.Add(ProfileSection.PhysicsWriteBack, mark);
         DeliverEntries();
+        profile?.Add(ProfileSection.PhysicsTriggers, mark);
     }
 
     private void DriveStatic(float dt)

@@ -1,0 +1,356 @@
+// Real play, headless: the main scene built from the shipped content (manager, camera, player rig,
+// interface, stage flow), with one stage made of the heaviest shipped level played again and again.
+// A bot plays the way a person does, through pointer events only: it presses on a robot's chest
+// (or on a barrel that robots stand by), follows it while the finger is down, releases, switches
+// guns by clicking the gun buttons so that all five take turns, and presses the end panel's
+// continue control. Every frame is a whole host tick (input, fixed steps, physics, hits,
+// routines, tweens, animation, destroys); the figures are their percentiles, the sections they
+// spend time in, and what they allocate. A first, shorter run warms the JIT and is not counted.
+using System.Diagnostics;
+using System.Numerics;
+using Shatterbots.Content.Arenas;
+using Shatterbots.Content.Interface;
+using Shatterbots.Content.Player;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Input;
+using Shatterbots.Engine.Interface;
+using Shatterbots.Engine.Physics;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Benchmarks.Play;
+
+internal static class PlayBenchmark
+{
+    private const float Frame = 1f / 60f;
+    private const string DefaultLevel = "Skyway 5";
+
+    public static int Run(string[] options)
+    {
+        int frames = 6000, seed = 1, warmup = 1200;
+        string levelName = DefaultLevel;
+        bool? threads = null;
+        bool? deterministic = null;
+        bool allStages = false, worst = false;
+        foreach (var o in options)
+        {
+            if (o.StartsWith("--frames=", StringComparison.Ordinal)) frames = Math.Max(100, int.Parse(o["--frames=".Length..]));
+            else if (o.StartsWith("--seed=", StringComparison.Ordinal)) seed = int.Parse(o["--seed=".Length..]);
+            else if (o.StartsWith("--warmup=", StringComparison.Ordinal)) warmup = Math.Max(0, int.Parse(o["--warmup=".Length..]));
+            else if (o.StartsWith("--level=", StringComparison.Ordinal)) levelName = o["--level=".Length..];
+            else if (o == "--stages") allStages = true;
+            else if (o == "--threads=on") threads = true;
+            else if (o == "--threads=off") threads = false;
+            else if (o == "--regular") deterministic = false;
+            else if (o == "--worst") worst = true;
+            else
+            {
+                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --level=NAME, --stages, --threads=on|off, --regular, --worst)");
+                return 2;
+            }
+        }
+        IReadOnlyList<StageDesign> stages;
+        if (allStages) stages = StageDesigns.All;
+        else
+        {
+            var level = StageDesigns.All.SelectMany(s => s.Levels).FirstOrDefault(l => l.Name == levelName);
+            if (level is null)
+            {
+                Console.Error.WriteLine($"unknown level '{levelName}'; shipped: {string.Join(", ", StageDesigns.All.SelectMany(s => s.Levels).Select(l => l.Name))}");
+                return 2;
+            }
+            stages = [new StageDesign("Bench", [level])];
+        }
+
+        if (warmup > 0) new Session(stages, seed + 1000, threads, deterministic).Play(warmup);
+        var session = new Session(stages, seed, threads, deterministic);
+        var world = PhysicsWorld.For(session.Host);
+        string what = allStages ? "the shipped stages in order" : $"level '{levelName}' again and again";
+        Console.WriteLine($"play: main scene, {what}, seed {seed}, {frames} frames ({frames * Frame:0} s) after a {warmup}-frame warm-up run; " +
+                          $"physics {(world.MultiThreaded ? "multi-threaded" : "single thread")}, {(world.Deterministic ? "deterministic" : "regular")}; {Environment.ProcessorCount} cores");
+        var result = session.Play(frames);
+        result.Print(worst);
+        return 0;
+    }
+
+    private sealed class Session
+    {
+        private readonly MainInterface _ui;
+        private readonly InputQueue _input;
+        private readonly Bot _bot;
+
+        public GameHost Host { get; }
+
+        public Session(IReadOnlyList<StageDesign> stages, int seed, bool? threads, bool? deterministic)
+        {
+            Host = new GameHost(seed);
+            Host.Services.Set<IHaptics>(new RecordingHaptics());
+            Host.Screen.Resize(450, 975);
+            PlayerSettings.For(Host).UseCrosshair = false; // aim where the pointer is, as with a mouse
+            MainInterface? ui = null;
+            Host.Scenes.BuildList.Add(new SceneDefinition("Main", scene =>
+            {
+                // The main scene's own build, with the stage list of the run.
+                var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
+                new SceneObject("Analytics", scene).AddComponent<Analytics>();
+                var camera = PlayerBuilder.BuildCamera(manager);
+                ui = MainInterface.Build(camera.Transform);
+                manager.shooter = PlayerBuilder.Build(camera, ui, useCrosshair: false).Shooter;
+                ArenaBuilder.Build(manager, stages);
+            }));
+            var world = PhysicsWorld.For(Host);
+            if (threads is { } t) world.MultiThreaded = t;
+            if (deterministic is { } d) world.Deterministic = d;
+            Host.Start();
+            _ui = ui!;
+            _input = InputQueue.For(Host);
+            _bot = new Bot(Host, _ui, _input, new Random(seed));
+            Host.Profile = new FrameProfile();
+        }
+
+        public Result Play(int frames)
+        {
+            var result = new Result(frames);
+            var host = Host;
+            var profile = host.Profile!;
+            var world = PhysicsWorld.For(host);
+            int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            long totalBefore = GC.GetTotalAllocatedBytes(precise: true);
+            for (int f = 0; f < frames; f++)
+            {
+                _bot.BeforeFrame();
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                host.Tick(Frame);
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                result.Add(f, ms, bytes, profile, world.BodyCount);
+            }
+            result.TotalAllocated = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
+            result.Gc = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+            result.Bot = _bot;
+            result.Exceptions = host.ExceptionCount;
+            result.LiveObjects = host.ActiveScene.CountLiveObjects();
+            return result;
+        }
+    }
+
+    /// <summary>Plays through pointer events: aim, hold, release, switch guns, continue.</summary>
+    private sealed class Bot(GameHost host, MainInterface ui, InputQueue input, Random random)
+    {
+        // Frames a press is held per gun: a tap for the single shot, bursts for the machine gun, a
+        // short aim for the sniper and the rocket, a charge for the energy ball.
+        private static readonly int[] HoldFrames = [4, 80, 12, 10, 45];
+        // Frames between a release and the next press (at least the gun's fire interval).
+        private static readonly int[] PauseFrames = [12, 10, 50, 70, 30];
+        private const int ShotsPerGun = 6;
+
+        private int _held = -1;
+        private int _wait;
+        private int _shotsWithGun;
+        private int _gun;
+        private Vector3 _target;
+        private BaseRobot? _robot;
+        private BaseProp? _prop;
+
+        public int Presses { get; private set; }
+        public int[] PressesPerGun { get; } = new int[5];
+        public int Continues { get; private set; }
+        public int LevelsCleared { get; private set; }
+        public int RobotsKilled { get; private set; }
+        private Level? _lastLevel;
+        private int _lastRobots;
+
+        public void BeforeFrame()
+        {
+            CountProgress();
+            if (_wait > 0)
+            {
+                _wait--;
+                return;
+            }
+            if (ui.ContinueButton.SceneObject.ActiveInHierarchy)
+            {
+                Release();
+                Click(ui.ContinueButton.GetComponent<RectTransform>()!);
+                Continues++;
+                _wait = 30;
+                return;
+            }
+            var level = PlatformManager.Instance.currentStage?.currentPlatform;
+            bool inPlay = level is not null && level.robots.Count > 0 && level.robots.Exists(r => r.isInitialized);
+            if (!inPlay)
+            {
+                Release();
+                return;
+            }
+            if (_held >= 0)
+            {
+                // Keep the finger on the target while it moves.
+                if (!Aim(out var pixel) || _held >= HoldFrames[_gun])
+                {
+                    Release();
+                    _wait = PauseFrames[_gun];
+                    return;
+                }
+                input.PointerMove(pixel);
+                _held++;
+                return;
+            }
+            if (_shotsWithGun >= ShotsPerGun)
+            {
+                _shotsWithGun = 0;
+                _gun = (_gun + 1) % ui.GunButtons.Length;
+                Click(ui.GunButtons[_gun].GetComponent<RectTransform>()!);
+                _wait = 5;
+                return;
+            }
+            PickTarget(level!);
+            if (!Aim(out var start)) return;
+            input.PointerDown(start);
+            _held = 0;
+            Presses++;
+            PressesPerGun[_gun]++;
+            _shotsWithGun++;
+        }
+
+        private void CountProgress()
+        {
+            var level = PlatformManager.Instance.currentStage?.currentPlatform;
+            if (level != _lastLevel)
+            {
+                _lastLevel = level;
+                _lastRobots = level?.robots.Count ?? 0;
+            }
+            if (level is null) return;
+            int now = level.robots.Count;
+            if (now < _lastRobots)
+            {
+                RobotsKilled += _lastRobots - now;
+                if (now == 0) LevelsCleared++;
+            }
+            _lastRobots = now;
+        }
+
+        private void PickTarget(Level level)
+        {
+            var camera = Manager.Instance.gameCamera!.Transform.Position;
+            _robot = null;
+            _prop = null;
+            float best = float.MaxValue;
+            foreach (var r in level.robots)
+            {
+                if (!r.IsAlive() || r.currentState == BaseRobot.State.Dead || r.allPieces.Count == 0) continue;
+                float d = Vector3.DistanceSquared(r.Transform.Position, camera);
+                if (d < best) { best = d; _robot = r; }
+            }
+            // Now and then a barrel or crane that a robot stands near.
+            if (_robot is not null && random.Next(4) == 0)
+            {
+                foreach (var p in level.props)
+                {
+                    if (!p.IsAlive() || p.state == PropState.Destroyed || p is Bridge) continue;
+                    if (level.robots.Exists(r => r.IsAlive() && Vector3.DistanceSquared(r.Transform.Position, p.Transform.Position) < 64f))
+                    {
+                        _prop = p;
+                        break;
+                    }
+                }
+            }
+            _target = random.Next(3) == 0 ? new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, 0f) : Vector3.Zero;
+        }
+
+        // The screen point of the target: the robot's core (or, when it has gone, one of its cubes),
+        // or the prop's first cube; false when there is nothing on screen to aim at.
+        private bool Aim(out Vector2 pixel)
+        {
+            pixel = default;
+            Vector3 world;
+            if (_prop is not null && _prop.IsAlive() && _prop.state != PropState.Destroyed) world = _prop.Transform.Position + new Vector3(0f, 1f, 0f);
+            else if (_robot is not null && _robot.IsAlive() && _robot.currentState != BaseRobot.State.Dead && _robot.allPieces.Count > 0)
+            {
+                var core = _robot.coreRobotPiece;
+                world = core.IsAlive() && _robot.allPieces.Contains(core!) ? core!.Transform.Position : _robot.allPieces[0].Transform.Position;
+            }
+            else return false;
+            world += _target;
+            var camera = Manager.Instance.gameCamera!;
+            var screen = camera.WorldToScreenPoint(world);
+            if (screen.Z <= 0f) return false;
+            pixel = new Vector2(screen.X, screen.Y);
+            // Stay off the gun buttons at the bottom and inside the window.
+            return pixel.X > 4f && pixel.X < host.Screen.Width - 4 && pixel.Y > host.Screen.Height * 0.2f && pixel.Y < host.Screen.Height - 4;
+        }
+
+        private void Release()
+        {
+            if (_held < 0) return;
+            input.PointerUp(input.PointerPosition);
+            _held = -1;
+        }
+
+        private void Click(RectTransform rect)
+        {
+            var r = rect.PixelRect;
+            var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+            input.PointerDown(centre);
+            input.PointerUp(centre);
+        }
+    }
+
+    private sealed class Result(int frames)
+    {
+        private static readonly ProfileSection[] Sections = Enum.GetValues<ProfileSection>();
+        private readonly double[] _frame = new double[frames];
+        private readonly long[] _bytes = new long[frames];
+        private readonly double[][] _sections = Sections.Select(_ => new double[frames]).ToArray();
+        private int _peakBodies;
+
+        public long TotalAllocated;
+        public (int g0, int g1, int g2) Gc;
+        public Bot? Bot;
+        public int Exceptions;
+        public int LiveObjects;
+
+        public void Add(int f, double ms, long bytes, FrameProfile profile, int bodies)
+        {
+            _frame[f] = ms;
+            _bytes[f] = bytes;
+            for (int s = 0; s < Sections.Length; s++) _sections[s][f] = profile[Sections[s]];
+            _peakBodies = Math.Max(_peakBodies, bodies);
+        }
+
+        public void Print(bool worst)
+        {
+            int n = _frame.Length;
+            var sorted = (double[])_frame.Clone();
+            Array.Sort(sorted);
+            var bot = Bot!;
+            Console.WriteLine($"  bot: {bot.Presses} presses (per gun {string.Join("/", bot.PressesPerGun)}), {bot.RobotsKilled} robots killed, {bot.LevelsCleared} levels cleared, {bot.Continues} continues");
+            Console.WriteLine($"  peak physics bodies {_peakBodies}; live objects at the end {LiveObjects}; exceptions {Exceptions}");
+            Console.WriteLine($"  frame (host tick = simulation step) ms: p50 {P(sorted, 0.50):F3}  p95 {P(sorted, 0.95):F3}  p99 {P(sorted, 0.99):F3}  max {sorted[^1]:F3}  mean {_frame.Average():F3}");
+            var bytes = (long[])_bytes.Clone();
+            Array.Sort(bytes);
+            Console.WriteLine($"  allocated per frame (main thread): mean {_bytes.Average() / 1024:F1} KB  p50 {bytes[n / 2] / 1024.0:F1} KB  p99 {bytes[(int)(n * 0.99)] / 1024.0:F1} KB  max {bytes[^1] / 1024.0:F0} KB;" +
+                              $" all threads {TotalAllocated / (double)n / 1024:F1} KB per frame; collections gen0 {Gc.g0} gen1 {Gc.g1} gen2 {Gc.g2}");
+            Console.WriteLine($"  {"section",-18} {"mean ms",8} {"p99 ms",8} {"max ms",8} {"share",6}");
+            double total = _frame.Sum();
+            for (int s = 0; s < Sections.Length; s++)
+            {
+                var v = (double[])_sections[s].Clone();
+                Array.Sort(v);
+                string name = Sections[s].ToString();
+                if (name.StartsWith("Physics", StringComparison.Ordinal) && name != "Physics") name = "  " + name["Physics".Length..];
+                Console.WriteLine($"  {name,-18} {_sections[s].Average(),8:F3} {P(v, 0.99),8:F3} {v[^1],8:F3} {_sections[s].Sum() / total,6:P0}");
+            }
+            if (!worst) return;
+            Console.WriteLine("  worst frames:");
+            foreach (int f in Enumerable.Range(0, n).OrderByDescending(i => _frame[i]).Take(8))
+            {
+                var parts = Enumerable.Range(0, Sections.Length).Where(s => _sections[s][f] >= 0.5).Select(s => $"{Sections[s]} {_sections[s][f]:F1}");
+                Console.WriteLine($"    frame {f}: {_frame[f]:F1} ms, {_bytes[f] / 1024} KB ({string.Join(", ", parts)})");
+            }
+        }
+
+        private static double P(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * q))];
+    }
+}
