@@ -123,8 +123,11 @@ internal static class PlayBenchmark
                 host.Tick(Frame);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-                result.Add(f, ms, bytes, profile, world.BodyCount);
+                var raw = world.Raw.RawData;
+                result.Add(f, ms, bytes, profile, world.BodyCount, raw.ActiveRigidBodies.Length, raw.ActiveContacts.Length);
             }
+            result.SolverTimings = (double[])world.SolverTimings.Clone();
+            Array.Clear(world.SolverTimings);
             result.TotalAllocated = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
             result.Gc = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
             result.Bot = _bot;
@@ -303,7 +306,9 @@ internal static class PlayBenchmark
         private readonly double[] _frame = new double[frames];
         private readonly long[] _bytes = new long[frames];
         private readonly double[][] _sections = Sections.Select(_ => new double[frames]).ToArray();
-        private int _peakBodies;
+        private int _peakBodies, _peakActive, _peakContacts;
+        private long _sumActive, _sumContacts;
+        public double[] SolverTimings = [];
 
         public long TotalAllocated;
         public (int g0, int g1, int g2) Gc;
@@ -311,8 +316,12 @@ internal static class PlayBenchmark
         public int Exceptions;
         public int LiveObjects;
 
-        public void Add(int f, double ms, long bytes, FrameProfile profile, int bodies)
+        public void Add(int f, double ms, long bytes, FrameProfile profile, int bodies, int active, int contacts)
         {
+            _peakActive = Math.Max(_peakActive, active);
+            _peakContacts = Math.Max(_peakContacts, contacts);
+            _sumActive += active;
+            _sumContacts += contacts;
             _frame[f] = ms;
             _bytes[f] = bytes;
             for (int s = 0; s < Sections.Length; s++) _sections[s][f] = profile[Sections[s]];
@@ -326,7 +335,7 @@ internal static class PlayBenchmark
             Array.Sort(sorted);
             var bot = Bot!;
             Console.WriteLine($"  bot: {bot.Presses} presses (per gun {string.Join("/", bot.PressesPerGun)}), {bot.RobotsKilled} robots killed, {bot.LevelsCleared} levels cleared, {bot.Continues} continues");
-            Console.WriteLine($"  peak physics bodies {_peakBodies}; live objects at the end {LiveObjects}; exceptions {Exceptions}");
+            Console.WriteLine($"  physics bodies: peak {_peakBodies}, awake mean {_sumActive / n} peak {_peakActive}; awake contacts mean {_sumContacts / n} peak {_peakContacts}; live objects at the end {LiveObjects}; exceptions {Exceptions}");
             Console.WriteLine($"  frame (host tick = simulation step) ms: p50 {P(sorted, 0.50):F3}  p95 {P(sorted, 0.95):F3}  p99 {P(sorted, 0.99):F3}  max {sorted[^1]:F3}  mean {_frame.Average():F3}");
             var bytes = (long[])_bytes.Clone();
             Array.Sort(bytes);
@@ -342,6 +351,8 @@ internal static class PlayBenchmark
                 if (name.StartsWith("Physics", StringComparison.Ordinal) && name != "Physics") name = "  " + name["Physics".Length..];
                 Console.WriteLine($"  {name,-18} {_sections[s].Average(),8:F3} {P(v, 0.99),8:F3} {v[^1],8:F3} {_sections[s].Sum() / total,6:P0}");
             }
+            var stages = Enum.GetValues<Jitter2.World.Timings>().Where(t => t != Jitter2.World.Timings.Last && SolverTimings[(int)t] >= 0.0005 * n);
+            Console.WriteLine("  inside the solve, mean ms per frame: " + string.Join(", ", stages.Select(t => $"{t} {SolverTimings[(int)t] / n:F3}")));
             if (!worst) return;
             Console.WriteLine("  worst frames:");
             foreach (int f in Enumerable.Range(0, n).OrderByDescending(i => _frame[i]).Take(8))

@@ -97,6 +97,9 @@ public sealed class PhysicsWorld : IDisposable
         return host.Services.GetOrAdd(host, static h => new PhysicsWorld(h));
     }
 
+    /// <summary>Milliseconds of Jitter2's step stages (indexed by <c>World.Timings</c>) summed over the steps of profiled frames.</summary>
+    internal readonly double[] SolverTimings = new double[(int)World.Timings.Last];
+
     /// <summary>The Jitter2 world underneath (benchmarks and diagnostics).</summary>
     internal World Raw => _world;
 
@@ -513,7 +516,12 @@ public sealed class PhysicsWorld : IDisposable
         _pairOverflow.Clear();
         if (profile is not null) mark = profile.Add(ProfileSection.PhysicsSync, mark);
         _world.Step(dt, MultiThreaded);
-        if (profile is not null) mark = profile.Add(ProfileSection.PhysicsSolve, mark);
+        if (profile is not null)
+        {
+            mark = profile.Add(ProfileSection.PhysicsSolve, mark);
+            var parts = _world.DebugTimings;
+            for (int i = 0; i < parts.Length && i < SolverTimings.Length; i++) SolverTimings[i] += parts[i];
+        }
         FinishMoves();
         WriteBack();
         CollectPairs();
