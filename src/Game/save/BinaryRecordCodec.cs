@@ -94,6 +94,11 @@ internal static class BinaryRecordCodec<T> where T : class, new()
         {
             throw new InvalidDataException("the file is damaged (record ends early)");
         }
+        catch (FormatException)
+        {
+            // A length or count whose 7-bit encoding runs past 32 bits: only a damaged file has one.
+            throw new InvalidDataException("the file is damaged (malformed number)");
+        }
     }
 
     private static T DecodePayload(byte[] body)
@@ -105,6 +110,8 @@ internal static class BinaryRecordCodec<T> where T : class, new()
 
         var record = new T();
         var count = r.Read7BitEncodedInt();
+        // A negative count would read no field at all and pass a damaged file off as a fresh record.
+        if (count < 0) throw new InvalidDataException($"the file is damaged (field count {count})");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < count; i++)
         {

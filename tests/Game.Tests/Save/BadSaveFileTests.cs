@@ -56,6 +56,9 @@ public class BadSaveFileTests
         { "field twice", "holds field 'Level' twice" },
         { "extra bytes inside the record", "unexpected bytes inside the record" },
         { "record ends early", "record ends early" },
+        { "malformed field count", "damaged (malformed number)" },
+        { "negative field count", "damaged (field count -1)" },
+        { "malformed name length", "damaged (malformed number)" },
     };
 
     [Theory]
@@ -199,6 +202,17 @@ public class BadSaveFileTests
                     w.Write("Level");
                     w.Write((byte)2);
                     w.Write((short)1);
+                    break;
+                case "malformed field count":
+                    // Five continuation bytes: no 32-bit number is written like that.
+                    w.Write(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF, 0xFF, 0x01 });
+                    break;
+                case "negative field count":
+                    w.Write7BitEncodedInt(-1);
+                    break;
+                case "malformed name length":
+                    w.Write7BitEncodedInt(1);
+                    w.Write(new byte[] { 0x80, 0x80, 0x80, 0x80, 0x80, 0x01 });
                     break;
                 default:
                     throw new ArgumentException(damage);
