@@ -1,6 +1,6 @@
 // The foundations on the paths that run per hit and per frame: singleton reads, the stagger push,
-// the throttled haptic pulse, and a frame of the main scene (interface, frame-rate label, player
-// rig) without arenas. Prints nanoseconds per call and bytes allocated.
+// the throttled haptic pulse, and a frame of the main scene as the game builds it (interface,
+// frame-rate label, player rig, the first stage). Prints nanoseconds per call and bytes allocated.
 using System.Diagnostics;
 using System.Numerics;
 using Shatterbots.Content;
