@@ -20,8 +20,12 @@ public static class CommandLine
           --data-dir DIR      folder for the game's files
           --scene NAME        scene to start (see the list below)
           --stats             print frame-time percentiles at the end
-          --autoplay, --script PATH, --fuzz, --report PATH, --aim crosshair|pointer
-                              options of the automated runner
+          --autoplay          a bot plays through the real input path (targets, guns, continue)
+          --script PATH       play timed pointer actions and key presses from a text file
+          --fuzz              random pointer storms, gun switches, presses and resizes between bot play
+          --report PATH       write the run's figures as JSON at the end
+          --aim crosshair|pointer
+                              aim by dragging the crosshair (default) or where the pointer is
           --help              this text
 
         Keys: Esc quits, F11 toggles full screen.

@@ -7,11 +7,12 @@ using Shatterbots.Desktop.Audio;
 using Shatterbots.Desktop.Input;
 using Shatterbots.Desktop.Interface;
 using Shatterbots.Desktop.Rendering;
+using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Desktop;
 
-internal sealed class DesktopApp(GameHost host, DesktopOptions options)
+internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSession? session = null)
 {
     private const float FixedFrame = 1f / 60f;
 
@@ -54,6 +55,13 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
         {
             host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             host.Start();
+            if (session is not null)
+            {
+                session.Context.ResizeWindow = (w, h) => Raylib.SetWindowSize(w, h);
+                session.Begin();
+            }
+            bool scriptEnds = !options.IsTimed && session?.Driver is ScriptPlayer;
+            int afterScript = HeadlessRun.FramesAfterScript;
             int frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : int.MaxValue);
             int targetFps = -1;
             var clock = Stopwatch.StartNew();
@@ -67,8 +75,12 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 if (w > 0 && h > 0) host.Screen.Resize(w, h);
-                input.Poll(h);
+                // A driver owns the pointer; the mouse would fight it. Keys still pass.
+                input.Poll(h, pointer: session?.DriverOwnsPointer != true);
+                session?.BeforeTick();
+                long tickStart = Stopwatch.GetTimestamp();
                 host.Tick(options.IsTimed ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f));
+                session?.AfterTick(Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
                 shake.Update(Raylib.GetFrameTime());
 
                 Raylib.BeginDrawing();
@@ -80,8 +92,14 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options)
 
                 long now = clock.ElapsedTicks;
                 // The first frames compile shaders, load font atlases and fill caches: not steady state.
-                if (frame > WarmUpFrames) stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                if (frame > WarmUpFrames)
+                {
+                    double ms = (now - last) * 1000.0 / Stopwatch.Frequency;
+                    stats.Add(ms);
+                    session?.AfterFrame(ms);
+                }
                 last = now;
+                if (scriptEnds && session!.Driver!.Finished && --afterScript <= 0) break;
             }
             Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
             if (options.Stats) Console.WriteLine($"{stats.Summary()} (after {WarmUpFrames} warm-up frames)  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");

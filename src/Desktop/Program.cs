@@ -1,6 +1,6 @@
 // Entry point of the executable: parses the command line, builds the host and the scene, then
 // runs either the window (DesktopApp) or a headless loop.
-using System.Diagnostics;
+using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Services;
 
@@ -39,37 +39,34 @@ internal static class Program
         }
         string dataFolder = DataFolderPath.Resolve(options.DataDir);
         PlatformServices.InstallDesktop(host, dataFolder);
-        foreach (var reserved in new[] { (options.Autoplay, "--autoplay"), (options.Script is not null, "--script"), (options.Fuzz, "--fuzz"), (options.Report is not null, "--report") })
-            if (reserved.Item1) host.Log.Warning($"{reserved.Item2} is not available in this build; ignored");
         if (options.ClearLevels is float clearAfter) Debug.LevelClearer.Install(host, clearAfter);
         host.Log.Info($"seed {seed}, scene {scene}, data folder {dataFolder}");
 
-        int code = options.Headless ? RunHeadless(host, options) : new DesktopApp(host, options).Run();
+        IInputDriver? driver;
+        try
+        {
+            driver = RunnerDrivers.Create(options, host.Log.Warning);
+        }
+        catch (ScriptException ex)
+        {
+            Console.Error.WriteLine($"shatterbots: {ex.Message}");
+            return 2;
+        }
+        if (driver is null && (options.Autoplay || options.Fuzz)) host.Log.Warning("--autoplay and --fuzz are not available in this build yet; ignored");
+        var session = driver is not null || options.Report is not null
+            ? new RunSession(host, scene, driver, options.Report, options.Headless)
+            : null;
+
+        int? frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);
+        if (options.Headless) return HeadlessRun.Run(host, frameLimit, session, options.Stats);
+        int code = new DesktopApp(host, options, session).Run();
+        if (session is not null) return session.Finish(code);
         if (host.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"shatterbots: {host.ExceptionCount} exception(s) in game code");
             if (code == 0) code = 1;
         }
         return code;
-    }
-
-    private static int RunHeadless(GameHost host, DesktopOptions options)
-    {
-        host.Start();
-        var stats = new FrameStats();
-        var clock = Stopwatch.StartNew();
-        int frames = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : 300);
-        long last = clock.ElapsedTicks;
-        for (int i = 0; i < frames; i++)
-        {
-            host.Tick(1f / 60f);
-            long now = clock.ElapsedTicks;
-            stats.Add((now - last) * 1000.0 / Stopwatch.Frequency);
-            last = now;
-        }
-        Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
-        if (options.Stats) Console.WriteLine(stats.Summary());
-        return 0;
     }
 
     internal static void PrintLog(LogEntry e)

@@ -18,8 +18,18 @@ internal sealed class DesktopInput
 
     public DesktopInput(GameHost host) => _queue = InputQueue.For(host);
 
-    /// <summary>Reads this frame's window input into the queue; keys the window itself handles (Esc, F11) are not passed on.</summary>
-    public void Poll(int height)
+    /// <summary>Reads this frame's window input into the queue; keys the window itself handles (Esc, F11) are not passed on. Without <paramref name="pointer"/> only keys are read.</summary>
+    public void Poll(int height, bool pointer = true)
+    {
+        if (pointer) PollPointer(height);
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (k is KeyboardKey.Escape or KeyboardKey.F11) continue;
+            if (KeyMap.TryGetValue(k, out var key)) _queue.KeyPress(key);
+        }
+    }
+
+    private void PollPointer(int height)
     {
         var m = Raylib.GetMousePosition();
         var pos = new Vector2(m.X, height - m.Y);
@@ -50,12 +60,6 @@ internal sealed class DesktopInput
             _inWindow = false;
         }
         _last = pos;
-
-        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-        {
-            if (k is KeyboardKey.Escape or KeyboardKey.F11) continue;
-            if (KeyMap.TryGetValue(k, out var key)) _queue.KeyPress(key);
-        }
     }
 
     private static Dictionary<KeyboardKey, Key> BuildKeyMap()

@@ -1,0 +1,8 @@
+namespace Shatterbots.Desktop.Runner;
+
+public sealed record FrameFigures
+{
+    public double P50 { get; init; }
+    public double P95 { get; init; }
+    public double P99 { get; init; }
+}

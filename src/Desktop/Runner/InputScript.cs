@@ -1,0 +1,131 @@
+// Timed pointer actions and key presses read from a small text file, for reproducible screenshots
+// and bug reports. One action a line: "TIME ACTION ARGUMENTS"; '#' starts a comment.
+//
+//   TIME            seconds of simulated time from the start, never less than the line before
+//   down X Y [ID]   press pointer ID (default 0) at X, Y
+//   drag X Y [ID]   move the pressed pointer to X, Y
+//   up X Y [ID]     release it at X, Y
+//   leave [ID]      the pointer leaves the window
+//   key NAME        press a key: 0-9, A-Z, Space, Enter, Tab, F1-F12, Left, ...
+//
+// X and Y are pixels from the window's top-left corner (as in a screenshot) or percentages of its
+// size ("50%"), so a script can be written once for any window size.
+using System.Globalization;
+using Shatterbots.Engine.Input;
+
+namespace Shatterbots.Desktop.Runner;
+
+/// <summary>A parsed input script.</summary>
+public sealed class InputScript
+{
+    private InputScript(string file, IReadOnlyList<ScriptAction> actions)
+    {
+        File = file;
+        Actions = actions;
+    }
+
+    public string File { get; }
+    public IReadOnlyList<ScriptAction> Actions { get; }
+
+    /// <summary>Reads and parses a script file; a missing or unreadable file is reported like a fault in it.</summary>
+    public static InputScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = System.IO.File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptException(path, 0, $"cannot be read: {ex.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Parses script text; <paramref name="file"/> names it in error messages.</summary>
+    public static InputScript Parse(string text, string file)
+    {
+        var actions = new List<ScriptAction>();
+        var lines = text.Split('\n');
+        double last = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int lineNo = i + 1;
+            string line = lines[i];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            ScriptException Fail(string reason) => new(file, lineNo, reason);
+
+            if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
+                throw Fail($"the line must start with a time in seconds (0 or more), got '{words[0]}'");
+            if (time < last)
+                throw Fail($"time {words[0]} is before the previous action's {last.ToString(CultureInfo.InvariantCulture)}; actions must be in time order");
+            last = time;
+            if (words.Length < 2) throw Fail("an action is missing after the time (down, drag, up, leave or key)");
+            string verb = words[1].ToLowerInvariant();
+            var args = words.AsSpan(2);
+            switch (verb)
+            {
+                case "down" or "drag" or "up":
+                    {
+                        if (args.Length is < 2 or > 3) throw Fail($"{verb} needs X Y and an optional pointer id, got {args.Length} argument(s)");
+                        var x = Coordinate(args[0], "X", Fail);
+                        var y = Coordinate(args[1], "Y", Fail);
+                        int pointer = args.Length == 3 ? Pointer(args[2], Fail) : 0;
+                        var kind = verb switch { "down" => ScriptActionKind.Down, "drag" => ScriptActionKind.Drag, _ => ScriptActionKind.Up };
+                        actions.Add(new ScriptAction(lineNo, time, kind, x, y, pointer, Key.None));
+                        break;
+                    }
+                case "leave":
+                    {
+                        if (args.Length > 1) throw Fail($"leave takes only an optional pointer id, got {args.Length} arguments");
+                        int pointer = args.Length == 1 ? Pointer(args[0], Fail) : 0;
+                        actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.Leave, default, default, pointer, Key.None));
+                        break;
+                    }
+                case "key":
+                    {
+                        if (args.Length != 1) throw Fail($"key needs one key name, got {args.Length} argument(s)");
+                        if (!TryKey(args[0], out var key)) throw Fail($"unknown key '{args[0]}' (use 0-9, A-Z, Space, Enter, Tab, Backspace, Left, Right, Up, Down, F1-F12)");
+                        actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.Key, default, default, 0, key));
+                        break;
+                    }
+                default:
+                    throw Fail($"unknown action '{words[1]}' (use down, drag, up, leave or key)");
+            }
+        }
+        return new InputScript(file, actions);
+    }
+
+    private static ScriptCoordinate Coordinate(string text, string axis, Func<string, ScriptException> fail)
+    {
+        bool percent = text.EndsWith('%');
+        var number = percent ? text[..^1] : text;
+        if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+            throw fail($"{axis} must be a number of pixels or a percentage like 50%, got '{text}'");
+        return new ScriptCoordinate(v, percent);
+    }
+
+    private static int Pointer(string text, Func<string, ScriptException> fail)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id > 9)
+            throw fail($"the pointer id must be a whole number from 0 to 9, got '{text}'");
+        return id;
+    }
+
+    private static bool TryKey(string text, out Key key)
+    {
+        if (text.Length == 1 && char.IsAsciiDigit(text[0]))
+        {
+            key = Key.Digit0 + (text[0] - '0');
+            return true;
+        }
+        // Enum.TryParse would also take numbers ("3" as the enum's value 3); names only.
+        if (text.Length > 0 && char.IsAsciiLetter(text[0]) && Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key))
+            return true;
+        key = Key.None;
+        return false;
+    }
+}

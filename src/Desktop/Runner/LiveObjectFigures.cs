@@ -1,0 +1,9 @@
+namespace Shatterbots.Desktop.Runner;
+
+public sealed record LiveObjectFigures
+{
+    public int Now { get; init; }
+    public int Peak { get; init; }
+    /// <summary>The count when the first level's robots woke; objects should never pile up past twice this.</summary>
+    public int AtFirstLevelStart { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Shatterbots.Desktop.Runner;
+
+public sealed record PropCounts
+{
+    public int BarrelsExploded { get; init; }
+    public int BridgesDropped { get; init; }
+    public int CranesFallen { get; init; }
+}

@@ -1,0 +1,174 @@
+// One run of the game under the runner: the driver pushes input before each host frame, the
+// observer looks at the game after it, the frame and step times are collected, and at the end the
+// report is written and the exit code decided (non-zero after any exception in game code).
+using System.Diagnostics;
+using Shatterbots.Engine;
+
+namespace Shatterbots.Desktop.Runner;
+
+internal sealed class RunSession
+{
+    /// <summary>Frames between samples of the live object count and the managed heap (a count walks the whole scene).</summary>
+    private const int SampleEvery = 30;
+
+    private readonly GameHost _host;
+    private readonly string _scene;
+    private readonly string? _reportPath;
+    private readonly bool _headless;
+    private readonly Stopwatch _wall = new();
+    private readonly FrameStats _steps = new();
+    private readonly FrameStats _frames = new();
+    private readonly List<StageSample> _stageSamples = [];
+    private readonly RunContext _context;
+    private FrameStats? _levelSteps;
+    private (int stage, int level) _levelName;
+    private LevelStepFigures? _heaviest;
+    private int _livePeak;
+    private int _liveAtFirstLevel = -1;
+    private long _memoryPeak;
+
+    public RunSession(GameHost host, string scene, IInputDriver? driver, string? reportPath, bool headless)
+    {
+        _host = host;
+        _scene = scene;
+        Driver = driver;
+        _reportPath = reportPath;
+        _headless = headless;
+        View = new GameView(host);
+        Observer = new RunObserver(host, View);
+        // Seeded from the game's seed but a generator of its own: the driver never draws from the game's.
+        _context = new RunContext(host, View, new RandomSource(unchecked(host.Random.Seed * 31 + 7)));
+        Observer.LevelStarted += OnLevelStarted;
+        Observer.StageCompleted += OnStageCompleted;
+    }
+
+    public IInputDriver? Driver { get; }
+    public GameView View { get; }
+    public RunObserver Observer { get; }
+    public RunContext Context => _context;
+
+    /// <summary>The driver owns the pointer: the window's mouse is not passed on.</summary>
+    public bool DriverOwnsPointer => Driver is not null;
+
+    public void Begin()
+    {
+        Observer.Attach();
+        _wall.Start();
+    }
+
+    /// <summary>Before the host's frame: the driver's input.</summary>
+    public void BeforeTick() => Driver?.BeforeFrame(_context);
+
+    /// <summary>After the host's frame, with the time it took.</summary>
+    public void AfterTick(double tickMs)
+    {
+        _steps.Add(tickMs);
+        _levelSteps?.Add(tickMs);
+        Observer.Observe();
+        if (_host.Time.FrameCount % SampleEvery == 0) Sample();
+    }
+
+    /// <summary>In a window: the whole frame's time, drawing included.</summary>
+    public void AfterFrame(double frameMs) => _frames.Add(frameMs);
+
+    private void Sample()
+    {
+        _livePeak = Math.Max(_livePeak, _host.ActiveScene.CountLiveObjects());
+        _memoryPeak = Math.Max(_memoryPeak, GC.GetTotalMemory(false));
+    }
+
+    private void OnLevelStarted(int stage, int level)
+    {
+        CloseLevelWindow();
+        _levelSteps = new FrameStats();
+        _levelName = (stage, level);
+        if (_liveAtFirstLevel < 0) _liveAtFirstLevel = _host.ActiveScene.CountLiveObjects();
+    }
+
+    private void CloseLevelWindow()
+    {
+        if (_levelSteps is not { Count: > 0 } s) return;
+        double p99 = s.Percentile(99);
+        if (_heaviest is null || p99 > _heaviest.P99)
+            _heaviest = new LevelStepFigures { Stage = _levelName.stage, Level = _levelName.level, Frames = s.Count, P50 = s.Percentile(50), P99 = p99 };
+    }
+
+    private void OnStageCompleted(int stages)
+    {
+        _stageSamples.Add(new StageSample
+        {
+            Stage = stages,
+            Frame = _host.Time.FrameCount,
+            SimulatedSeconds = _host.Time.UnscaledTimeAsDouble,
+            LiveSceneObjects = _host.ActiveScene.CountLiveObjects(),
+            ManagedMemoryBytes = GC.GetTotalMemory(forceFullCollection: true),
+        });
+    }
+
+    /// <summary>The figures so far (the current level's step window included).</summary>
+    public RunReport BuildReport()
+    {
+        CloseLevelWindow();
+        int live = _host.ActiveScene.CountLiveObjects();
+        long memory = GC.GetTotalMemory(false);
+        var first = new List<string>();
+        foreach (var ex in _host.Exceptions.Take(5)) first.Add($"{ex.GetType().Name}: {ex.Message}");
+        return new RunReport
+        {
+            Scene = _scene,
+            Seed = _host.Random.Seed,
+            Driver = Driver?.Name ?? "none",
+            Headless = _headless,
+            Frames = _host.Time.FrameCount,
+            SimulatedSeconds = Math.Round(_host.Time.UnscaledTimeAsDouble, 3),
+            WallSeconds = Math.Round(_wall.Elapsed.TotalSeconds, 3),
+            StagesCompleted = Observer.StagesCompleted,
+            LevelsCleared = Observer.LevelsCleared,
+            RobotsKilled = Observer.RobotsKilled,
+            PiecesKnockedOff = Observer.PiecesKnockedOff,
+            ShotsFired = new SortedDictionary<string, int>(Observer.ShotsFired.ToDictionary(), StringComparer.Ordinal),
+            PropsDestroyed = new PropCounts { BarrelsExploded = Observer.BarrelsExploded, BridgesDropped = Observer.BridgesDropped, CranesFallen = Observer.CranesFallen },
+            LiveSceneObjects = new LiveObjectFigures { Now = live, Peak = Math.Max(_livePeak, live), AtFirstLevelStart = Math.Max(0, _liveAtFirstLevel) },
+            ManagedMemoryBytes = new MemoryFigures { Now = memory, Peak = Math.Max(_memoryPeak, memory) },
+            Exceptions = new ExceptionFigures { Count = _host.ExceptionCount, First = first },
+            FrameMs = _headless ? null : new FrameFigures { P50 = Round(_frames.Percentile(50)), P95 = Round(_frames.Percentile(95)), P99 = Round(_frames.Percentile(99)) },
+            SimStepMs = new SimStepFigures
+            {
+                P50 = Round(_steps.Percentile(50)),
+                P99 = Round(_steps.Percentile(99)),
+                HeaviestLevel = _heaviest is null ? null : _heaviest with { P50 = Round(_heaviest.P50), P99 = Round(_heaviest.P99) },
+            },
+            Stages = [.. _stageSamples],
+        };
+    }
+
+    private static double Round(double ms) => Math.Round(ms, 3);
+
+    /// <summary>Writes the report (when asked for) and gives the exit code: 1 after any exception in game code, else <paramref name="code"/>.</summary>
+    public int Finish(int code)
+    {
+        _wall.Stop();
+        var report = BuildReport();
+        if (_reportPath is not null)
+        {
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(_reportPath));
+                if (dir is not null) Directory.CreateDirectory(dir);
+                File.WriteAllText(_reportPath, report.ToJson());
+                Console.WriteLine($"report {_reportPath}: {report.StagesCompleted} stages, {report.LevelsCleared} levels, {report.RobotsKilled} robots, {report.Exceptions.Count} exceptions");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"shatterbots: the report could not be written to {_reportPath}: {ex.Message}");
+                if (code == 0) code = 1;
+            }
+        }
+        if (_host.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"shatterbots: {_host.ExceptionCount} exception(s) in game code (their stacks are in the log above)");
+            if (code == 0) code = 1;
+        }
+        return code;
+    }
+}

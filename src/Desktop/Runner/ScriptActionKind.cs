@@ -1,0 +1,11 @@
+namespace Shatterbots.Desktop.Runner;
+
+/// <summary>What one line of an input script does.</summary>
+public enum ScriptActionKind
+{
+    Down,
+    Drag,
+    Up,
+    Leave,
+    Key,
+}

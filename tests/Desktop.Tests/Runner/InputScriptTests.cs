@@ -1,0 +1,73 @@
+using Shatterbots.Desktop.Runner;
+using Shatterbots.Engine.Input;
+
+namespace Shatterbots.Desktop.Tests.Runner;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void AGoodScriptKeepsOrderTimesAndArguments()
+    {
+        var script = InputScript.Parse("""
+            # a comment line, then a blank one
+
+            0.5 down 100 200        # trailing comment
+            0.5 drag 50% 25.5% 2
+            1   up   110 190
+            1.25 leave 1
+            2   key 3
+            2   KEY space
+            3   key F11
+            """, "t.txt");
+        var a = script.Actions;
+        Assert.Equal(7, a.Count);
+        Assert.Equal((3, 0.5, ScriptActionKind.Down, 100f, false, 200f, 0), (a[0].Line, a[0].Time, a[0].Kind, a[0].X.Value, a[0].X.IsPercent, a[0].Y.Value, a[0].Pointer));
+        Assert.Equal((ScriptActionKind.Drag, 50f, true, 25.5f, true, 2), (a[1].Kind, a[1].X.Value, a[1].X.IsPercent, a[1].Y.Value, a[1].Y.IsPercent, a[1].Pointer));
+        Assert.Equal((5, ScriptActionKind.Up), (a[2].Line, a[2].Kind));
+        Assert.Equal((ScriptActionKind.Leave, 1), (a[3].Kind, a[3].Pointer));
+        Assert.Equal([Key.Digit3, Key.Space, Key.F11], a.Skip(4).Select(x => x.Key));
+        Assert.Equal(225f, a[1].X.Resolve(450));
+    }
+
+    [Fact]
+    public void TheShippedExampleParses()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Shatterbots.slnx"))) root = Path.GetDirectoryName(root)!;
+        foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", "scripts"), "*.txt"))
+            Assert.NotEmpty(InputScript.Load(file).Actions);
+    }
+
+    [Theory]
+    [InlineData("soon down 1 2", 1, "must start with a time")]
+    [InlineData("-1 down 1 2", 1, "must start with a time")]
+    [InlineData("NaN down 1 2", 1, "must start with a time")]
+    [InlineData("1 down 1 2\n0.5 up 1 2", 2, "before the previous action")]
+    [InlineData("# header\n\n2", 3, "action is missing")]
+    [InlineData("1 jump 1 2", 1, "unknown action 'jump'")]
+    [InlineData("1 down 1", 1, "needs X Y")]
+    [InlineData("1 drag 1 2 3 4", 1, "needs X Y")]
+    [InlineData("1 up left 2", 1, "X must be a number")]
+    [InlineData("1 up 1 2%%", 1, "Y must be a number")]
+    [InlineData("1 down 1 2 -1", 1, "pointer id")]
+    [InlineData("1 down 1 2 10", 1, "pointer id")]
+    [InlineData("1 leave 1 2", 1, "leave takes only")]
+    [InlineData("1 key", 1, "key needs one key name")]
+    [InlineData("1 key 12", 1, "unknown key '12'")]
+    [InlineData("1 key None", 1, "unknown key 'None'")]
+    [InlineData("0 key 1\n0 key 2\n\n0 key Shift", 4, "unknown key 'Shift'")]
+    public void FaultsNameTheFileAndLine(string text, int line, string reason)
+    {
+        var ex = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "bad.txt"));
+        Assert.Equal(line, ex.Line);
+        Assert.StartsWith($"bad.txt:{line}: ", ex.Message);
+        Assert.Contains(reason, ex.Reason);
+    }
+
+    [Fact]
+    public void AMissingFileIsReportedAsAScriptFault()
+    {
+        var ex = Assert.Throws<ScriptException>(() => InputScript.Load("/nonexistent/script.txt"));
+        Assert.StartsWith("/nonexistent/script.txt:0: cannot be read", ex.Message);
+    }
+}
