@@ -116,6 +116,31 @@ public class RoutineTests
         Assert.Equal(41, other.Ticks);          // the same name on another component goes on
     }
 
+    [Fact]
+    public void StopAllStopsEveryRoutineOfThatComponentAndNoOther()
+    {
+        var (host, w) = Setup();
+        var neighbour = w.SceneObject.AddComponent<Worker>(); // same object, other component
+        w.StartRoutine("Tick");
+        var sleeper = w.StartRoutine("Sleep", 0.1f);
+        var parent = w.StartRoutine("ParentByIterator");
+        neighbour.StartRoutine("Tick");
+
+        w.StopAllRoutines();
+        host.RunFrames(30);
+
+        Assert.False(sleeper.IsRunning);
+        Assert.False(parent.IsRunning);
+        Assert.Equal(1, w.Ticks);
+        Assert.Equal(["parent 1", "child 1"], w.Steps); // no wake-up, no second step of either
+        Assert.Equal(31, neighbour.Ticks);
+
+        // The component can start routines again afterwards.
+        w.StartRoutine("Tick");
+        host.RunFrames(2);
+        Assert.Equal(4, w.Ticks);
+    }
+
     public static TheoryData<string> EndingActions => new() { "deactivate self", "deactivate parent", "destroy self", "destroy parent", "destroy component" };
 
     [Theory]
