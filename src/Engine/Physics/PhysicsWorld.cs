@@ -60,6 +60,7 @@ public sealed class PhysicsWorld : IDisposable
         return c != 0 ? c : x.Collider.Id.CompareTo(y.Collider.Id);
     };
     private int _queryMask;
+    private Vector3 _queryOrigin;
     private List<RaycastHit>? _queryResults;
     private readonly List<RaycastHit> _scratchHits = [];
     private bool _disposed;
@@ -82,8 +83,15 @@ public sealed class PhysicsWorld : IDisposable
         _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
         _sweepQueryPost = result =>
         {
+            // Jitter2's sweep normal points from the swept sphere into the hit shape; a hit's normal is
+            // the surface's, facing back along the sweep as a ray hit's does. Shapes the sphere starts
+            // in have no contact point or normal: they are reported at the ray's origin.
             if (result.Entity is ColliderShape s)
-                _queryResults!.Add(new RaycastHit(s.Owner, result.PointB.ToV(), result.Normal.ToV(), result.Lambda));
+            {
+                bool overlapping = result.Normal == JVector.Zero;
+                var point = overlapping ? _queryOrigin : result.PointB.ToV();
+                _queryResults!.Add(new RaycastHit(s.Owner, point, -result.Normal.ToV(), result.Lambda));
+            }
             return false; // keep searching: every hit is wanted
         };
         _sweeper = new TriggerSweep(this);
@@ -847,6 +855,7 @@ public sealed class PhysicsWorld : IDisposable
         if (ray.Direction == Vector3.Zero || !(maxDistance > 0f)) return 0;
         Flush();
         _queryMask = layerMask;
+        _queryOrigin = ray.Origin;
         _queryResults = results;
         var origin = ray.Origin.ToJ();
         var dir = ray.Direction.ToJ();

@@ -82,6 +82,43 @@ public class QueryTests
     }
 
     [Fact]
+    public void SweepHitsGiveThePointAndTheSurfaceNormalFacingTheSweepAsRayHitsDo()
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        Cube(new Vector3(0, 0, 5), 1f, trigger: true, name: "ahead");
+        var turned = Cube(new Vector3(0, 3, 5), 1f, name: "turned");
+        turned.Transform.EulerAngles = new Vector3(0, 0, 45); // the sweep meets an edge-on face from below
+        Cube(new Vector3(0, 0, 0), 1f, trigger: true, name: "around");
+        var hits = new List<RaycastHit>();
+        var ray = new Ray(new Vector3(0, 0, 0.25f), Vector3.UnitZ);
+        world.SphereCastAll(ray, 0.2f, hits);
+
+        Assert.Equal(["around", "ahead"], hits.Select(h => h.Collider.SceneObject.Name));
+        var ahead = hits[1];
+        Assert.Equal(4.05f, ahead.Distance, 3);          // how far the sphere's centre went to the touch
+        Assert.Equal(4.5f, ahead.Point.Z, 3);            // the touched point on the cube's face
+        Assert.True(world.Raycast(new Ray(new Vector3(0, 0, 2), Vector3.UnitZ), out var rayHit));
+        Assert.Equal(rayHit.Normal, ahead.Normal, new Vec3Near(1e-3f));
+        Assert.Equal(-Vector3.UnitZ, ahead.Normal, new Vec3Near(1e-3f));
+
+        // A sweep that starts overlapping a collider reports it at distance 0 from the ray's origin.
+        Assert.Equal(0f, hits[0].Distance);
+        Assert.Equal(ray.Origin, hits[0].Point);
+
+        // Up the y axis into the turned cube's lower edge: the normal still faces back down the sweep.
+        world.SphereCastAll(new Ray(new Vector3(0, 0, 5), Vector3.UnitY), 0.1f, hits, layerMask: LayerMask.Of(0));
+        var edge = Assert.Single(hits, h => h.Collider.SceneObject.Name == "turned");
+        Assert.True(Vector3.Dot(edge.Normal, Vector3.UnitY) < -0.6f, $"normal {edge.Normal}");
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void QueriesFollowCubesCarriedByAnimatedParents()
     {
         var host = HostFixture.Create();
