@@ -19,11 +19,13 @@ internal static class SceneCatalog
         ["range-burst"] = ("the shooting range with a scripted machine-gun burst (for screenshots)", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.ScriptedDefinition)),
         ["props"] = ("a barrel exploding among robots, a crane dropping its load on one, a drawbridge", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.Definition)),
         ["props-play"] = ("the props arena without the scripted shots: shoot the barrel, the crane and the bridge yourself", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.PlayDefinition)),
+        ["props-bridge"] = ("the scripted props shots seen from beside the drawbridge as it drops", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.BridgeViewDefinition)),
         ["bench-render"] = ("6,000 moving lit cubes, 20 floating platforms and the interface (use with --stats)", h => Add(h, "bench-render", BenchRenderScene.Build)),
         // The special guns, one scripted shot each (see GunShowcase for the timings).
         ["guns-sniper"] = ("the sniper's laser through three robots at 1 s", h => h.Scenes.BuildList.Add(GunShowcase.Sniper)),
         ["guns-rocket"] = ("a rocket fired at 1 s blasting a tube through three robots", h => h.Scenes.BuildList.Add(GunShowcase.Rocket)),
         ["guns-energy"] = ("an energy ball charging from 0.5 s, never released", h => h.Scenes.BuildList.Add(GunShowcase.Energy)),
+        ["guns-energy-fire"] = ("an energy ball charging from 0.5 s, released at full size at 2.2 s", h => h.Scenes.BuildList.Add(GunShowcase.EnergyFire)),
     };
 
     public const string DefaultScene = "main";

@@ -1,7 +1,8 @@
 // Show scenes of the three special guns, for screenshots and for checking the real templates
 // together: the player rig on a plain ground with robots lined up along the line of aim, and one
 // scripted shot. "GunsSniper" fires the laser through three robots, "GunsRocket" blasts a tube
-// through them, "GunsEnergy" charges a ball and holds it.
+// through them, "GunsEnergy" charges a ball and holds it, "GunsEnergyFire" charges one and lets
+// it fly.
 using System.Numerics;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
@@ -31,7 +32,10 @@ public static class GunShowcase
     /// <summary>The energy ball charges from 0.5 s and is never released.</summary>
     public static SceneDefinition Energy { get; } = new("GunsEnergy", s => Build(s, SpecialGuns.EnergyBall, 0.5f, -1f));
 
-    public static IReadOnlyList<SceneDefinition> All { get; } = [Sniper, Rocket, Energy];
+    /// <summary>The energy ball charges from 0.5 s to full size and is released at 2.2 s.</summary>
+    public static SceneDefinition EnergyFire { get; } = new("GunsEnergyFire", s => Build(s, SpecialGuns.EnergyBall, 0.5f, 2.2f));
+
+    public static IReadOnlyList<SceneDefinition> All { get; } = [Sniper, Rocket, Energy, EnergyFire];
 
     public static void Build(Scene scene, int gunIndex, float pressAt, float releaseAt)
     {

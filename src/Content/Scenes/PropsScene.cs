@@ -2,7 +2,7 @@
 // load hangs over a fifth robot, and a drawbridge across a gap to a lower platform behind. The
 // player has the main scene's rig and guns; the robots are awake and strike from where they
 // stand. "props" fires scripted shots at the props (for screenshots), "props-play" leaves them
-// to the player.
+// to the player, "props-bridge" fires the same shots seen from beside the drawbridge.
 using System.Numerics;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
@@ -20,16 +20,23 @@ public static class PropsScene
 {
     public const string Name = "props";
     public const string PlayName = "props-play";
+    public const string BridgeViewName = "props-bridge";
 
     public static SceneDefinition Definition { get; } = new(Name, scene => Build(scene, scripted: true));
 
     public static SceneDefinition PlayDefinition { get; } = new(PlayName, scene => Build(scene, scripted: false));
 
+    /// <summary>The scripted shots watched from the arena's edge beside the drawbridge, which is small from the player's place.</summary>
+    public static SceneDefinition BridgeViewDefinition { get; } = new(BridgeViewName, scene => Build(scene, scripted: true, bridgeView: true));
+
+    /// <summary>Where the drawbridge is hinged (its deck spans the gap towards +z).</summary>
+    public static readonly Vector3 BridgeHinge = new(-5f, 0f, 34f);
+
     /// <summary>Where the barrel stands and where the robot under the crane stands.</summary>
     public static readonly Vector3 BarrelPosition = new(0f, 0f, 3f);
     public static readonly Vector3 CraneRobotPosition = new(2f, 0f, 26f);
 
-    public static void Build(Scene scene, bool scripted)
+    public static void Build(Scene scene, bool scripted, bool bridgeView = false)
     {
         var host = scene.Host;
         var settings = RenderSettings.Of(host);
@@ -46,6 +53,12 @@ public static class PropsScene
         // High over the arena's near edge, so the robots behind the barrel and the crane's robot show.
         camera.Transform.Position = new Vector3(0f, 22f, -16f);
         camera.Transform.LookAt(new Vector3(0f, 0f, 14f));
+        if (bridgeView)
+        {
+            // Off the arena's right edge, looking along the gap, so the deck's swing shows in profile.
+            camera.Transform.Position = BridgeHinge + new Vector3(20f, 1f, 3.5f);
+            camera.Transform.LookAt(BridgeHinge + new Vector3(0f, -3f, 3.5f));
+        }
         var ui = MainInterface.Build(camera.Transform);
         manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(host).UseCrosshair).Shooter;
         var sun = new SceneObject("Sun", scene);
@@ -68,7 +81,7 @@ public static class PropsScene
         var barrel = BarrelTemplate.Template.Instantiate(BarrelPosition, Quaternion.Identity, arena.Transform).GetComponent<BarrelProp>()!;
         var craneTower = CraneTemplate.Template.Instantiate(CraneRobotPosition - new Vector3(CraneTemplate.Reach, 0f, 0f), Quaternion.Identity, arena.Transform);
         var crane = CraneTemplate.LoadOf(craneTower);
-        var bridge = BridgeTemplate.For(270f).Instantiate(new Vector3(-5f, 0f, 34f), Rotations.FromEuler(0f, 270f, 0f), arena.Transform).GetComponent<Bridge>()!;
+        var bridge = BridgeTemplate.For(270f).Instantiate(BridgeHinge, Rotations.FromEuler(0f, 270f, 0f), arena.Transform).GetComponent<Bridge>()!;
         level.props.AddRange([barrel, crane, bridge]);
 
         var showcase = new SceneObject("Showcase", scene).AddComponent<PropsShowcase>();

@@ -121,6 +121,32 @@ public class PropPieceTests
     }
 
     [Fact]
+    public void ACubeHitAgainAfterItFellRecordsTheHitAndSetsThePropGoingAgainWithoutASecondPush()
+    {
+        Manager.Instance.staggerForce = new Vector3(100f);
+        Manager.Instance.staggerRandomizer = Vector3.One;
+        var prop = PropFixture.Prop<CountingProp>(new SceneObject("prop"), 2);
+        prop.Transform.Position = new Vector3(4f, 2f, 6f);
+        prop.Initialize();
+        var cube = PropFixture.OwnPieces(prop)[1];
+
+        cube.OnHit(new Vector3(1, 0, 0));
+        _f.Run(PropFixture.Step);
+        var body = cube.GetComponent<Rigidbody>()!;
+        var pushed = body.Velocity;
+        Assert.True(new Vector2(pushed.X, pushed.Z).Length() > 1f);
+
+        // The sniper's prop sweep still reaches the fallen cube.
+        cube.OnHit(new Vector3(0, 0, 9));
+        Assert.Equal(new Vector3(0, 0, 9), cube.hitPosition);
+        Assert.Equal(2, prop.enabledCount);
+        _f.Run(PropFixture.Step);
+        Assert.Same(body, Assert.Single(cube.GetComponents<Rigidbody>()));
+        Assert.Equal(pushed.X, body.Velocity.X, 2);
+        Assert.Equal(pushed.Z, body.Velocity.Z, 2);
+    }
+
+    [Fact]
     public void AMovingPropHitsTheFirstRobotCubeItTouchesOnceAtItsOwnPosition()
     {
         var robot = _f.Robot(Vector3.Zero, Vector3.Zero, cubes: 4);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Animation;
 using Shatterbots.Engine.Input;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -41,10 +42,20 @@ internal sealed class GunRange
         input.Dispatch();
     }
 
-    /// <summary>A gun on its own object with a muzzle a little below and ahead of the camera.</summary>
-    public T AddGun<T>(Vector3? muzzle = null) where T : BaseGun, new()
+    /// <summary>
+    /// A gun on its own object with a muzzle a little below and ahead of the camera; with
+    /// <paramref name="animated"/> it gets an animation player with "Idle", "Load" and "Fire" states.
+    /// </summary>
+    public T AddGun<T>(Vector3? muzzle = null, bool animated = false) where T : BaseGun, new()
     {
         var obj = new SceneObject(typeof(T).Name);
+        if (animated)
+        {
+            // Added before the gun, which takes its animation player when it is created.
+            var animator = obj.AddComponent<Animator>();
+            foreach (var state in new[] { "Idle", "Load", "Fire" })
+                animator.AddState(AnimationClip.Create(state, 0.2f).Build());
+        }
         var gun = obj.AddComponent<T>();
         var spawn = new SceneObject("Muzzle");
         spawn.Transform.SetParent(obj.Transform, false);
