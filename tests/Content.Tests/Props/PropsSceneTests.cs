@@ -1,7 +1,10 @@
 using System.Numerics;
 using Shatterbots.Content.Props;
 using Shatterbots.Content.Scenes;
+using Shatterbots.Content.Player;
+using Shatterbots.Content.Weapons;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Input;
 
 namespace Shatterbots.Content.Tests.Props;
 
@@ -36,6 +39,48 @@ public class PropsSceneTests
         Assert.InRange(load.Y, -0.1f, CraneTemplate.LoadHeight - 5f);
         Assert.True(Vector2.Distance(new(load.X, load.Z), new(PropsScene.CraneRobotPosition.X, PropsScene.CraneRobotPosition.Z)) < 0.5f);
         Assert.Equal(40f, showcase.crane.GetComponent<Engine.Physics.Rigidbody>()!.Mass);
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheRigsSniperReachesThePropLayerThroughTheBarrelAndTheCranesLoad()
+    {
+        var host = new GameHost(1);
+        host.Screen.Resize(450, 975);
+        // Shots go where the pointer is, so a test can aim at a world point.
+        PlayerSettings.For(host).UseCrosshair = false;
+        host.Scenes.BuildList.Add(PropsScene.PlayDefinition);
+        host.Start();
+        host.Tick(1 / 60f);
+        host.Tick(1 / 60f);
+        var showcase = Component.FindFirstObjectOfType<PropsShowcase>()!;
+        var shooter = Shooter.Instance;
+        shooter.ChangeGun(SpecialGuns.Sniper);
+        var camera = Manager.Instance.gameCamera!;
+        var input = InputQueue.For(host);
+
+        void ShootAt(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            var screen = new Vector2(p.X, p.Y);
+            input.PointerDown(screen);
+            host.Tick(1 / 60f);
+            input.PointerUp(screen);
+            host.Tick(1 / 60f);
+        }
+
+        // The thin ray crosses the drum: enough of its cubes to burst it in one shot.
+        ShootAt(PropsScene.BarrelPosition + new Vector3(0f, 1.75f, 0f));
+        Assert.Equal(PropState.Destroyed, showcase.barrel!.state);
+
+        for (int i = 0; i < 60; i++) host.Tick(1 / 60f);
+        var load = showcase.crane!;
+        var hanging = load.Transform.Position;
+        Assert.NotNull(load.Transform.Parent);
+        ShootAt(hanging);
+        Assert.Null(load.Transform.Parent);
+        for (int i = 0; i < 20; i++) host.Tick(1 / 60f);
+        Assert.True(load.Transform.Position.Y < hanging.Y - 0.5f);
         Assert.Equal(0, host.ExceptionCount);
     }
 }

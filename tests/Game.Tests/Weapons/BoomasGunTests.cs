@@ -131,6 +131,25 @@ public class BoomasGunTests
     }
 
     [Fact]
+    public void ABallThatMeetsAWallFirstVanishesThereHittingNothing()
+    {
+        var (range, gun) = Setup();
+        range.Wall(15f);
+        var behind = range.Cube(new Vector3(0f, 0f, 17f));
+        range.AimAt(new Vector3(0f, 0f, 15f));
+
+        gun.OnPressed();
+        var ball = gun.HeldBullet!;
+        gun.OnReleased();
+        range.RunUntil(() => !ball.IsAlive());
+
+        Assert.Empty(behind.Hits);
+        range.Run(0.5f);
+        Assert.Empty(behind.Hits);
+        Assert.Empty(Component.FindObjectsOfType<BoomasBullet>());
+    }
+
+    [Fact]
     public void ABallThatTouchesNothingIsDroppedOnceItLeavesThePlayingField()
     {
         var (range, gun) = Setup(b => b.minSpeed = b.maxSpeed = 50f);
