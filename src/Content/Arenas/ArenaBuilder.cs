@@ -12,14 +12,30 @@ namespace Shatterbots.Content.Arenas;
 /// <summary>Builds the platform manager and the start platform of a scene.</summary>
 public static class ArenaBuilder
 {
-    /// <summary>Width and height of the floating field; also the nearest and farthest depth of its islands.</summary>
-    public static readonly Vector2 FloatingField = new(1600f, 800f);
+    /// <summary>
+    /// Width and height of the floating field; also the nearest and farthest depth of its islands.
+    /// 2000 deep reaches past the last arena of a five-level stage, so islands show ahead at every
+    /// level and behind the end panel; the fog hides what lies beyond 1400.
+    /// </summary>
+    public static readonly Vector2 FloatingField = new(2000f, 700f);
 
-    /// <summary>Steps between floating islands: dense enough that several are always in view.</summary>
-    public static readonly Vector2 FloatingStep = new(70f, 170f);
+    /// <summary>Steps between floating islands (about 180 of them): several are always in view.</summary>
+    public static readonly Vector2 FloatingStep = new(50f, 130f);
 
-    /// <summary>Sideways and vertical jitter, and least forward step, between levels: the next arena shows ahead in the haze.</summary>
-    public static readonly Vector2 LevelSpacing = new(70f, 240f);
+    /// <summary>
+    /// Sideways and vertical jitter, and least forward step, between levels: the next arena shows
+    /// 170 to 340 units ahead, just inside the haze, and five levels stay inside the field.
+    /// </summary>
+    public static readonly Vector2 LevelSpacing = new(60f, 170f);
+
+    /// <summary>
+    /// How far islands are kept from the arenas and the flights: more than an island's reach plus
+    /// half an arena's width, and more than half an arena's length (see Stage).
+    /// </summary>
+    public const float FloatingClearance = 45f;
+
+    /// <summary>Seconds between a cleared level and the camera's move over it: the last robot's fall shows.</summary>
+    public const float LevelEndWait = 1.5f;
 
     /// <summary>The robots and props of the shipped templates.</summary>
     public static ArenaPieces ShippedPieces { get; } = new(RobotTemplates.For, PropFor);
@@ -58,6 +74,8 @@ public static class ArenaBuilder
         platforms.floatingPlatformForwardDistance = FloatingField;
         platforms.floatingPlatformRightUpDistanceRandomiseRange = FloatingStep;
         platforms.gamePlatformDistanceRange = LevelSpacing;
+        platforms.floatingPlatformClearance = FloatingClearance;
+        platforms.levelEndWaitTime = LevelEndWait;
         platforms.floatingPlatformPrefab = ArenaTemplates.FloatingPlatform;
         platforms.startPlatform = ArenaTemplates.StartPlatform.Instantiate<Level>(Vector3.Zero, Quaternion.Identity);
         platforms.skyMaterial = RenderSettings.Current.Skybox;

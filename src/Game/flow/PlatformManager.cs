@@ -34,6 +34,12 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     public Vector2 floatingPlatformRightUpDistanceRandomiseRange = new(200f, 500f);
     public Vector2 floatingPlatformBlendshapeRandomiseRange = new(50f, 100f);
 
+    /// <summary>
+    /// How far floating platforms are kept from the arenas and the flights between them (0: every
+    /// island of the field stays, wherever it lands).
+    /// </summary>
+    public float floatingPlatformClearance;
+
     /// <summary>x: sideways and vertical jitter between levels; y: least forward step between them.</summary>
     public Vector2 gamePlatformDistanceRange = new(100f, 300f);
 

@@ -34,6 +34,7 @@ public class Stage : Component
         previousPlatform = prevPlatform;
         CreateFloatingPlatforms();
         PositionLevels();
+        ClearFlightPaths();
     }
 
     /// <summary>
@@ -91,6 +92,60 @@ public class Stage : Component
             p += new Vector3(dx, dy, dz);
             level.Transform.Position = p;
         }
+    }
+
+    /// <summary>
+    /// Removes the floating platforms that would stand in an arena or in the way of a flight: the
+    /// field is drawn before the levels are placed and overlaps their chain, so without this an
+    /// island now and then sits inside an arena or a platform flies through one. Islands are kept
+    /// at <see cref="PlatformManager.floatingPlatformClearance"/> from each level's axis (its origin
+    /// to its docking point) and from the band each carrying platform sweeps on its way to the next
+    /// dock. A clearance of 0 keeps every island.
+    /// </summary>
+    private void ClearFlightPaths()
+    {
+        float clearance = PlatformManager.Instance.floatingPlatformClearance;
+        if (!(clearance > 0f) || floatingPlatforms.Count == 0 || previousPlatform is null) return;
+        var paths = new List<(Vector3 From, Vector3 To)>();
+        var carrier = previousPlatform.Transform.Position;
+        var carrierDock = DockOf(previousPlatform);
+        foreach (var level in levels)
+        {
+            // The carrying platform, from its origin to its docking point, sweeps a band from where
+            // it stands to where it docks; no wider than a platform is long, so its four edges are
+            // enough to keep every island out of it.
+            var dock = DockOf(level);
+            var move = dock - carrier;
+            paths.Add((carrier, carrierDock));
+            paths.Add((carrier, dock));
+            paths.Add((carrierDock, carrierDock + move));
+            paths.Add((dock, carrierDock + move));
+            paths.Add((level.Transform.Position, dock));
+            carrier = level.Transform.Position;
+            carrierDock = dock;
+        }
+        floatingPlatforms.RemoveAll(platform =>
+        {
+            var p = platform.Transform.Position;
+            foreach (var (from, to) in paths)
+            {
+                if (DistanceToSegment(p, from, to) >= clearance) continue;
+                SceneObject.Destroy(platform.SceneObject);
+                return true;
+            }
+            return false;
+        });
+    }
+
+    private static Vector3 DockOf(Level level)
+        => level.connectionTransform.IsAlive() ? level.connectionTransform!.Position : level.Transform.Position;
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float lengthSquared = ab.LengthSquared();
+        float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * t);
     }
 
     /// <summary>Flies the player's platform to the first level and starts it.</summary>

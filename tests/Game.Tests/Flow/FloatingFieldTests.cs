@@ -79,4 +79,56 @@ public class FloatingFieldTests
         Assert.True(f.Host.Log.Contains("makes no floating platforms"));
         Assert.Same(f.Stage.levels[0], f.Stage.currentPlatform);
     }
+
+    /// <summary>A dense field around a chain of five levels, played through to the end panel.</summary>
+    private sealed record FieldRun(Vector3[] Islands, Vector3[] Levels, List<Vector3> Swept);
+
+    private static FieldRun PlayDenseField(float clearance)
+    {
+        var f = new FlowFixture(17, FlowFixture.StageOf("Dense", 1, 1, 1, 1, 1));
+        f.Platforms.floatingPlatformRightUpDistanceRandomiseRange = new Vector2(10f, 30f);
+        f.Platforms.floatingPlatformClearance = clearance;
+        f.Host.Tick(1f / 60f);
+        var islands = f.Stage.floatingPlatforms.Select(p => p.Transform.Position).ToArray();
+        var levels = f.Stage.levels.Select(l => l.Transform.Position).ToArray();
+        // Where every platform's body is, frame by frame: six points from its origin to its dock.
+        var platforms = f.Stage.levels.Prepend(f.StartPlatform).ToArray();
+        var swept = new List<Vector3>();
+        void Sample()
+        {
+            foreach (var level in platforms)
+                for (int k = 0; k <= 5; k++)
+                    swept.Add(Vector3.Lerp(level.Transform.Position, level.connectionTransform!.Position, k / 5f));
+        }
+        for (int frame = 0; frame < 80; frame++) { Sample(); f.Host.Tick(1f / 60f); }
+        while (f.Stage.levels.Count > 0)
+        {
+            f.ClearCurrentLevel();
+            for (int frame = 0; frame < 230; frame++) { Sample(); f.Host.Tick(1f / 60f); }
+        }
+        Assert.True(f.EndPanelShown);
+        Assert.Equal(islands.Length, f.Stage.floatingPlatforms.Count(p => p.IsAlive()));
+        return new FieldRun(islands, levels, swept);
+    }
+
+    [Fact]
+    public void AClearanceKeepsIslandsOutOfTheArenasAndFlightsAndLeavesTheRestOfTheField()
+    {
+        const float clearance = 16f;
+        var full = PlayDenseField(0f);
+        var cleared = PlayDenseField(clearance);
+        // The same draws: the levels land where they would have, and the field only loses islands.
+        Assert.Equal(full.Levels, cleared.Levels);
+        var removed = full.Islands.Except(cleared.Islands).ToArray();
+        Assert.Equal(full.Islands.Where(p => !removed.Contains(p)), cleared.Islands);
+        Assert.NotEmpty(removed);
+        Assert.True(removed.Length < full.Islands.Length / 10, $"{removed.Length} of {full.Islands.Length} removed");
+
+        static float Nearest(Vector3 p, List<Vector3> points) => points.Min(q => Vector3.Distance(p, q));
+        // Without a clearance some island stands where a platform stands or flies.
+        Assert.Contains(full.Islands, p => Nearest(p, full.Swept) < clearance);
+        foreach (var p in cleared.Islands) Assert.True(Nearest(p, cleared.Swept) >= clearance - 1e-3f, $"island at {p} is in the way");
+        // Samples lie at most 20 units apart along a flight, so each removed island was close to one.
+        foreach (var p in removed) Assert.True(Nearest(p, full.Swept) < clearance + 20f, $"island at {p} was out of the way");
+    }
 }
