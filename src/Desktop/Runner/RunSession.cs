@@ -99,7 +99,7 @@ internal sealed class RunSession
         {
             Stage = stages,
             Frame = _host.Time.FrameCount,
-            SimulatedSeconds = _host.Time.UnscaledTimeAsDouble,
+            SimulatedSeconds = Math.Round(_host.Time.UnscaledTimeAsDouble, 3),
             LiveSceneObjects = _host.ActiveScene.CountLiveObjects(),
             ManagedMemoryBytes = GC.GetTotalMemory(forceFullCollection: true),
         });

@@ -12,6 +12,7 @@ internal static class RunnerDrivers
             if (options.Autoplay || options.Fuzz) warn("--script plays its own input; --autoplay and --fuzz are ignored");
             return new ScriptPlayer(InputScript.Load(path));
         }
+        if (options.Autoplay) return new AutoplayBot();
         return null;
     }
 }

@@ -1,0 +1,48 @@
+using Shatterbots.Content;
+using Shatterbots.Content.Player;
+using Shatterbots.Desktop.Runner;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Desktop.Tests.Runner;
+
+public class AutoplayBotTests
+{
+    internal static RunReport RunMain(int seed, IInputDriver driver, int frames, bool crosshair = true)
+    {
+        var host = new GameHost(seed);
+        host.Log.Sink = _ => { };
+        PlayerSettings.For(host).UseCrosshair = crosshair;
+        GameScenes.Register(host);
+        PlatformServices.InstallRecorders(host);
+        var session = new RunSession(host, "main", driver, null, headless: true);
+        int code = HeadlessRun.Run(host, frames, session, printStats: false);
+        var report = session.BuildReport();
+        Assert.True(code == 0, $"exit {code}: {string.Join("; ", report.Exceptions.First)}");
+        return report;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void TheBotClearsTheFirstLevelThroughTheInputPath(int seed, bool crosshair)
+    {
+        // The first level's robots wake after the 1 s flight; seven seconds is ample for the bot.
+        var r = RunMain(seed, new AutoplayBot(), 480, crosshair);
+        Assert.True(r.LevelsCleared >= 1, $"levels cleared: {r.LevelsCleared}");
+        Assert.True(r.RobotsKilled >= 1);
+        Assert.True(r.PiecesKnockedOff > 0);
+        Assert.True(r.ShotsFired.Values.Sum() > 0);
+        Assert.Equal(0, r.Exceptions.Count);
+    }
+
+    [Fact]
+    public void TheBotUsesEveryGunAndContinuesPastTheEndPanel()
+    {
+        var r = RunMain(1, new AutoplayBot(), 45 * 60);
+        Assert.True(r.StagesCompleted >= 1, $"stages completed: {r.StagesCompleted}");
+        Assert.All(r.ShotsFired, kv => Assert.True(kv.Value > 0, $"{kv.Key} never fired"));
+        Assert.Equal(5, r.ShotsFired.Count);
+    }
+}
