@@ -101,7 +101,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 last = now;
                 if (scriptEnds && session!.Driver!.Finished && --afterScript <= 0) break;
             }
-            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
+            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {scene.LastMeshDraws} mesh draws, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
             if (options.Stats) Console.WriteLine($"{stats.Summary()} (after {WarmUpFrames} warm-up frames)  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }
         finally

@@ -1,6 +1,7 @@
 // GPU copies of engine meshes. Plain meshes are shared by every renderer that draws them;
 // a skinned renderer whose blend shapes carry weight gets its own copy. Copies no renderer has
 // drawn for a few seconds are released, so destroyed stages give their memory back.
+using System.Numerics;
 using Shatterbots.Engine.Rendering;
 using EngineMesh = Shatterbots.Engine.Rendering.Mesh;
 
@@ -14,6 +15,7 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<EngineMesh, GpuMesh> _shared = [];
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _blended = [];
     private readonly HashSet<EngineMesh> _tooLarge = [];
+    private readonly Dictionary<EngineMesh, (int version, Vector3 centre, float radius, float[] reach)> _bounds = [];
     private readonly List<object> _stale = [];
     private int _frame;
 
@@ -54,6 +56,26 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// A sphere in the mesh's space holding it at these blend-shape weights: the bounds of the
+    /// plain vertices, grown by each shape's largest offset times its weight.
+    /// </summary>
+    public (Vector3 centre, float radius) Bounds(EngineMesh mesh, ReadOnlySpan<float> weights)
+    {
+        if (!_bounds.TryGetValue(mesh, out var b) || b.version != mesh.Version)
+        {
+            var (min, max) = mesh.GetBounds();
+            var reach = new float[mesh.BlendShapeCount];
+            for (int s = 0; s < reach.Length; s++)
+                foreach (var d in mesh.GetBlendShapeDeltas(s)) reach[s] = MathF.Max(reach[s], d.Length());
+            b = (mesh.Version, (min + max) * 0.5f, (max - min).Length() * 0.5f, reach);
+            _bounds[mesh] = b;
+        }
+        float radius = b.radius;
+        for (int s = 0; s < b.reach.Length && s < weights.Length; s++) radius += b.reach[s] * MathF.Abs(weights[s]) / 100f;
+        return (b.centre, radius);
+    }
+
     private bool Usable(EngineMesh mesh)
     {
         if (mesh.VertexCount <= MaxVertices) return true;
@@ -70,7 +92,11 @@ internal sealed class MeshCache : IDisposable
         foreach (var (k, v) in _blended) if (_frame - v.LastUsedFrame > ReleaseAfterFrames) _stale.Add(k);
         foreach (var k in _stale)
         {
-            if (k is EngineMesh m && _shared.Remove(m, out var a)) a.Dispose();
+            if (k is EngineMesh m && _shared.Remove(m, out var a))
+            {
+                a.Dispose();
+                _bounds.Remove(m);
+            }
             else if (k is SkinnedMeshRenderer r && _blended.Remove(r, out var b)) b.Dispose();
         }
     }

@@ -62,6 +62,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Cube faces built in the last frame (the rest were hidden, turned away or off the screen).</summary>
     public int LastFaceCount => _cubes.Faces.FaceCount;
 
+    /// <summary>Mesh draw calls (one per sub-mesh) in the last frame.</summary>
+    public int LastMeshDraws { get; private set; }
+
     public void Draw(GameHost host, int width, int height)
     {
         var world = RenderWorld.Of(host);
@@ -103,8 +106,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_cubeShader, _upCameraLoc, Vector3.Transform(Vector3.UnitY, toCamera), ShaderUniformDataType.Vec3);
 
         // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
-        DrawCubes(world, camPos, new ViewVolume(camRot, camera.FieldOfView, (float)width / Math.Max(1, height)));
-        DrawMeshes(world, camPos);
+        var cubeView = new ViewVolume(camRot, camera.FieldOfView, (float)width / Math.Max(1, height));
+        DrawCubes(world, camPos, cubeView);
+        DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
         DrawLines(world, camPos);
 
         Raylib.EndMode3D();
@@ -151,23 +155,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return world;
     }
 
-    private void DrawMeshes(RenderWorld world, Vector3 camPos)
+    private void DrawMeshes(RenderWorld world, Vector3 camPos, in ViewVolume view, float fogEnd)
     {
+        LastMeshDraws = 0;
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.IsCube || r.Mesh is null) continue;
+            var w = Relative(r.Transform.LocalToWorldMatrix, camPos);
+            if (!InView(r.Mesh, [], w, view, fogEnd)) continue;
             var gpu = _meshes.Get(r.Mesh);
-            if (gpu is not null) DrawParts(gpu, r, Relative(r.Transform.LocalToWorldMatrix, camPos));
+            if (gpu is not null) DrawParts(gpu, r, w);
         }
         var skinned = world.SkinnedMeshRenderers;
         for (int i = 0; i < skinned.Count; i++)
         {
             var r = skinned[i];
+            if (r.SharedMesh is null) continue;
+            var w = Relative(r.Transform.LocalToWorldMatrix, camPos);
+            if (!InView(r.SharedMesh, r.BlendShapeWeights, w, view, fogEnd)) continue;
             var gpu = _meshes.Get(r);
-            if (gpu is not null) DrawParts(gpu, r, Relative(r.Transform.LocalToWorldMatrix, camPos));
+            if (gpu is not null) DrawParts(gpu, r, w);
         }
+    }
+
+    // Off the screen, or wholly beyond the fog's end (where it would be the fog colour anyway).
+    private bool InView(Shatterbots.Engine.Rendering.Mesh mesh, ReadOnlySpan<float> weights, in Matrix4x4 world, in ViewVolume view, float fogEnd)
+    {
+        var (centre, radius) = _meshes.Bounds(mesh, weights);
+        var c = Vector3.Transform(centre, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float r = radius * scale;
+        return c.Length() - r < fogEnd && view.Contains(c, r);
     }
 
     private void DrawParts(GpuMesh gpu, Renderer renderer, in Matrix4x4 world)
@@ -185,6 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_meshShader, _baseColorLoc, cv, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(_meshShader, _emissionLoc, e, ShaderUniformDataType.Vec3);
             Raylib.DrawMesh(part, _meshMaterial, model);
+            LastMeshDraws++;
         }
     }
 
