@@ -1,66 +1,93 @@
-// An engine mesh uploaded to the GPU: one raylib mesh per sub-mesh (each with the full vertex
-// list, so blend shapes update every part the same way).
+// An engine mesh uploaded to the GPU as one raylib mesh: the sub-meshes' triangles follow one
+// another and each vertex carries its sub-mesh number (texture coordinate x), so the shader picks
+// that material's colour from a small array and the whole mesh is one draw call. A vertex shared
+// by two sub-meshes is duplicated. Blend shapes re-blend the source vertices and gather them.
 using System.Numerics;
 using Raylib_cs;
 using EngineMesh = Shatterbots.Engine.Rendering.Mesh;
 
 namespace Shatterbots.Desktop.Rendering;
 
-internal sealed class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh : IDisposable
 {
-    private readonly Mesh[] _parts;
+    public const int MaxVertices = ushort.MaxValue;
+
+    private readonly Mesh _mesh;
+    private readonly int[] _sourceIndex;
     private readonly Vector3[] _blended;
+    private readonly Vector3[] _gathered;
     private float[] _appliedWeights = [];
 
-    public GpuMesh(EngineMesh source, bool dynamic)
+    private GpuMesh(EngineMesh source, Mesh mesh, int[] sourceIndex)
     {
         Source = source;
         Version = source.Version;
+        _mesh = mesh;
+        _sourceIndex = sourceIndex;
         _blended = new Vector3[source.VertexCount];
-        _parts = new Mesh[source.SubMeshCount];
-        for (int s = 0; s < _parts.Length; s++) _parts[s] = Upload(source, source.GetIndices(s), dynamic);
+        _gathered = new Vector3[sourceIndex.Length];
     }
 
     public EngineMesh Source { get; }
     public int Version { get; }
     public int LastUsedFrame { get; set; }
-    public int PartCount => _parts.Length;
-    public ref Mesh Part(int i) => ref _parts[i];
+    public Mesh Mesh => _mesh;
+
+    /// <summary>Uploads a mesh; null when it has no triangles or needs more vertices than 16-bit indices reach.</summary>
+    public static GpuMesh? Create(EngineMesh source, bool dynamic)
+    {
+        var vertices = new List<int>();
+        var indices = new List<ushort>();
+        var slot = new List<float>();
+        var remap = new Dictionary<int, int>();
+        for (int s = 0; s < source.SubMeshCount; s++)
+        {
+            remap.Clear();
+            foreach (int i in source.GetIndices(s))
+            {
+                if (!remap.TryGetValue(i, out int n))
+                {
+                    n = vertices.Count;
+                    if (n >= MaxVertices) return null;
+                    remap[i] = n;
+                    vertices.Add(i);
+                    slot.Add(s);
+                }
+                indices.Add((ushort)n);
+            }
+        }
+        if (indices.Count == 0) return null;
+
+        var mesh = new Mesh(vertices.Count, indices.Count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var pos = mesh.VerticesAs<Vector3>();
+        var norm = mesh.NormalsAs<Vector3>();
+        var tex = mesh.TexCoordsAs<Vector2>();
+        bool hasNormals = source.Normals.Length == source.VertexCount;
+        for (int v = 0; v < vertices.Count; v++)
+        {
+            pos[v] = source.Vertices[vertices[v]];
+            norm[v] = hasNormals ? source.Normals[vertices[v]] : Vector3.UnitY;
+            tex[v] = new Vector2(slot[v], 0f);
+        }
+        indices.ToArray().CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return new GpuMesh(source, mesh, [.. vertices]);
+    }
 
     /// <summary>Re-blends the vertices when the weights differ from the ones last applied.</summary>
-    public unsafe void ApplyWeights(ReadOnlySpan<float> weights)
+    public void ApplyWeights(ReadOnlySpan<float> weights)
     {
         if (weights.SequenceEqual(_appliedWeights)) return;
         _appliedWeights = weights.ToArray();
         Source.ApplyBlendShapes(weights, _blended);
-        fixed (Vector3* p = _blended)
-        {
-            for (int s = 0; s < _parts.Length; s++)
-                if (_parts[s].VertexCount > 0) Raylib.UpdateMeshBuffer(_parts[s], 0, p, _blended.Length * sizeof(Vector3), 0);
-        }
+        for (int v = 0; v < _sourceIndex.Length; v++) _gathered[v] = _blended[_sourceIndex[v]];
+        fixed (Vector3* p = _gathered)
+            Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, p, _gathered.Length * sizeof(Vector3), 0);
     }
 
-    private static Mesh Upload(EngineMesh source, int[] indices, bool dynamic)
-    {
-        if (indices.Length == 0 || source.VertexCount == 0) return default;
-        var mesh = new Mesh(source.VertexCount, indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var verts = mesh.VerticesAs<Vector3>();
-        var norms = mesh.NormalsAs<Vector3>();
-        var idx = mesh.IndicesAs<ushort>();
-        source.Vertices.CopyTo(verts);
-        if (source.Normals.Length == source.VertexCount) source.Normals.CopyTo(norms);
-        else norms.Fill(Vector3.UnitY);
-        for (int i = 0; i < indices.Length; i++) idx[i] = (ushort)indices[i];
-        Raylib.UploadMesh(ref mesh, dynamic);
-        return mesh;
-    }
-
-    public void Dispose()
-    {
-        for (int s = 0; s < _parts.Length; s++)
-            if (_parts[s].VertexCount > 0) Raylib.UnloadMesh(_parts[s]);
-    }
+    public void Dispose() => Raylib.UnloadMesh(_mesh);
 }

@@ -9,7 +9,6 @@ namespace Shatterbots.Desktop.Rendering;
 
 internal sealed class MeshCache : IDisposable
 {
-    private const int MaxVertices = ushort.MaxValue;
     private const int ReleaseAfterFrames = 300;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _shared = [];
@@ -29,7 +28,9 @@ internal sealed class MeshCache : IDisposable
         if (!_shared.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
-            gpu = new GpuMesh(mesh, dynamic: false);
+            _shared.Remove(mesh);
+            gpu = GpuMesh.Create(mesh, dynamic: false);
+            if (gpu is null) return Unusable(mesh);
             _shared[mesh] = gpu;
         }
         gpu.LastUsedFrame = _frame;
@@ -48,7 +49,9 @@ internal sealed class MeshCache : IDisposable
         if (!_blended.TryGetValue(renderer, out var gpu) || gpu.Version != mesh.Version || !ReferenceEquals(gpu.Source, mesh))
         {
             gpu?.Dispose();
-            gpu = new GpuMesh(mesh, dynamic: true);
+            _blended.Remove(renderer);
+            gpu = GpuMesh.Create(mesh, dynamic: true);
+            if (gpu is null) return Unusable(mesh);
             _blended[renderer] = gpu;
         }
         gpu.ApplyWeights(weights);
@@ -76,11 +79,13 @@ internal sealed class MeshCache : IDisposable
         return (b.centre, radius);
     }
 
-    private bool Usable(EngineMesh mesh)
+    private bool Usable(EngineMesh mesh) => mesh.VertexCount <= GpuMesh.MaxVertices || Unusable(mesh) is not null;
+
+    private GpuMesh? Unusable(EngineMesh mesh)
     {
-        if (mesh.VertexCount <= MaxVertices) return true;
-        if (_tooLarge.Add(mesh)) Warn?.Invoke($"mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than the {MaxVertices} one draw can index; it is not drawn");
-        return false;
+        if (mesh.VertexCount > 0 && _tooLarge.Add(mesh))
+            Warn?.Invoke($"mesh '{mesh.Name}' needs more than the {GpuMesh.MaxVertices} vertices one draw can index (or has no triangles); it is not drawn");
+        return null;
     }
 
     /// <summary>Releases copies unused for a while.</summary>

@@ -27,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes = new();
     private readonly LitUniforms _cubeUniforms;
     private readonly LitUniforms _meshUniforms;
+    private const int MaxSlots = Shatterbots.Engine.Rendering.Mesh.MaxSubMeshes;
+    private readonly Vector4[] _slotColors = new Vector4[MaxSlots];
+    private readonly Vector3[] _slotEmissions = new Vector3[MaxSlots];
     private readonly int _baseColorLoc;
     private readonly int _emissionLoc;
     private readonly int _viewportLoc, _projectionLoc, _lightCameraLoc, _upCameraLoc;
@@ -193,21 +196,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParts(GpuMesh gpu, Renderer renderer, in Matrix4x4 world)
     {
-        var model = WorldSpace.Model(world);
-        for (int s = 0; s < gpu.PartCount; s++)
+        // One colour and emission per material slot; a sub-mesh beyond the last material uses the last.
+        int slots = Math.Max(1, renderer.MaterialCount);
+        for (int s = 0; s < MaxSlots; s++)
         {
-            ref var part = ref gpu.Part(s);
-            if (part.VertexCount == 0) continue;
-            // A sub-mesh beyond the last material draws with the last one.
-            var m = renderer.GetMaterialAt(Math.Min(s, renderer.MaterialCount - 1));
+            var m = renderer.GetMaterialAt(Math.Min(s, slots - 1));
             var c = m is null ? EngineColor.White : SceneCubes.BaseColor(m);
-            var e = m is null ? Vector3.Zero : SceneCubes.Emission(m);
-            var cv = new Vector4(c.R, c.G, c.B, c.A);
-            Raylib.SetShaderValue(_meshShader, _baseColorLoc, cv, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_meshShader, _emissionLoc, e, ShaderUniformDataType.Vec3);
-            Raylib.DrawMesh(part, _meshMaterial, model);
-            LastMeshDraws++;
+            _slotColors[s] = new Vector4(c.R, c.G, c.B, c.A);
+            _slotEmissions[s] = m is null ? Vector3.Zero : SceneCubes.Emission(m);
         }
+        Raylib.SetShaderValueV<Vector4>(_meshShader, _baseColorLoc, _slotColors, ShaderUniformDataType.Vec4, MaxSlots);
+        Raylib.SetShaderValueV<Vector3>(_meshShader, _emissionLoc, _slotEmissions, ShaderUniformDataType.Vec3, MaxSlots);
+        Raylib.DrawMesh(gpu.Mesh, _meshMaterial, WorldSpace.Model(world));
+        LastMeshDraws++;
     }
 
     private static void DrawLines(RenderWorld world, Vector3 camPos)

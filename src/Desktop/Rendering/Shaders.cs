@@ -79,15 +79,18 @@ internal static class Shaders
         }
         """;
 
+    // Meshes: one draw per mesh; each vertex names its sub-mesh, whose material colour and
+    // emission come from the uniform arrays.
     public const string MeshVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 baseColor;
-        uniform vec3 emission;
+        uniform vec4 baseColor[4];
+        uniform vec3 emission[4];
         out vec3 fragPosition;
         out vec3 fragNormal;
         flat out vec4 fragColor;
@@ -95,10 +98,11 @@ internal static class Shaders
 
         void main()
         {
+            int slot = clamp(int(vertexTexCoord.x + 0.5), 0, 3);
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = baseColor;
-            fragEmission = emission;
+            fragColor = baseColor[slot];
+            fragEmission = emission[slot];
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
