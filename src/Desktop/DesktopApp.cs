@@ -23,6 +23,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
     {
         // Mesa runs the GL driver on a thread of its own, beside the game's, when asked to.
         NativeEnvironment.SetDefault("mesa_glthread", "true");
+        NativeHeap.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Shatterbots");
@@ -66,6 +67,10 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             int targetFps = -1;
             var clock = Stopwatch.StartNew();
             long last = clock.ElapsedTicks;
+            // A frame is shown (swapped) only after the next one is prepared: the host's tick and
+            // the cube faces of frame n are worked out while the driver still rasterizes frame
+            // n - 1. This costs one frame of latency and keeps the driver busy.
+            bool shown = true;
             for (int frame = 1; frame <= frameLimit; frame++)
             {
                 if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
@@ -82,13 +87,17 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 host.Tick(options.IsTimed ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f));
                 session?.AfterTick(Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
                 shake.Update(Raylib.GetFrameTime());
-
-                Raylib.BeginDrawing();
                 scene.ShakeOffset = shake.Offset;
+                scene.Prepare(host, w, h);
+
+                if (!shown) Raylib.EndDrawing();
+                Raylib.BeginDrawing();
                 scene.Draw(host, w, h);
                 ui.Draw(host, w, h);
                 if (frame == frameLimit && options.Screenshot is not null) exit = Capture(options.Screenshot, options.VerifyColors);
-                Raylib.EndDrawing();
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Run();
+                shown = false;
 
                 long now = clock.ElapsedTicks;
                 // The first frames compile shaders, load font atlases and fill caches: not steady state.
@@ -101,6 +110,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 last = now;
                 if (scriptEnds && session!.Driver!.Finished && --afterScript <= 0) break;
             }
+            if (!shown) Raylib.EndDrawing();
             Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {scene.LastMeshDraws} mesh draws, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
             if (options.Stats) Console.WriteLine($"{stats.Summary()} (after {WarmUpFrames} warm-up frames)  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }

@@ -20,10 +20,9 @@ internal sealed unsafe class CubeBatch : IDisposable
 
     public CubeFaces Faces { get; } = new();
 
-    /// <summary>Builds the visible faces and draws them with <paramref name="material"/>.</summary>
-    public void Draw(RlMaterial material, Vector3 camera, in ViewVolume view)
+    /// <summary>Draws the faces last built by <see cref="Faces"/> with <paramref name="material"/>.</summary>
+    public void Draw(RlMaterial material)
     {
-        Faces.Build(camera, view);
         _set = (_set + 1) % BufferSets;
         var positions = Faces.Positions;
         var packed = Faces.Packed;

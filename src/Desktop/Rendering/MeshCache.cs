@@ -13,8 +13,10 @@ internal sealed class MeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, GpuMesh> _shared = [];
     private readonly Dictionary<SkinnedMeshRenderer, GpuMesh> _blended = [];
-    private readonly HashSet<EngineMesh> _tooLarge = [];
-    private readonly Dictionary<EngineMesh, (int version, Vector3 centre, float radius, float[] reach)> _bounds = [];
+    private readonly HashSet<EngineMesh> _warned = [];
+    // Meshes that could not be uploaded, at the version tried: not retried until they change.
+    private readonly Dictionary<EngineMesh, int> _unusable = [];
+    private readonly Dictionary<EngineMesh, MeshBounds> _bounds = [];
     private readonly List<object> _stale = [];
     private int _frame;
 
@@ -65,25 +67,35 @@ internal sealed class MeshCache : IDisposable
     /// </summary>
     public (Vector3 centre, float radius) Bounds(EngineMesh mesh, ReadOnlySpan<float> weights)
     {
-        if (!_bounds.TryGetValue(mesh, out var b) || b.version != mesh.Version)
+        if (!_bounds.TryGetValue(mesh, out var b) || b.Version != mesh.Version)
         {
             var (min, max) = mesh.GetBounds();
             var reach = new float[mesh.BlendShapeCount];
             for (int s = 0; s < reach.Length; s++)
                 foreach (var d in mesh.GetBlendShapeDeltas(s)) reach[s] = MathF.Max(reach[s], d.Length());
-            b = (mesh.Version, (min + max) * 0.5f, (max - min).Length() * 0.5f, reach);
+            b = new MeshBounds(mesh.Version, (min + max) * 0.5f, (max - min).Length() * 0.5f, reach);
             _bounds[mesh] = b;
         }
-        float radius = b.radius;
-        for (int s = 0; s < b.reach.Length && s < weights.Length; s++) radius += b.reach[s] * MathF.Abs(weights[s]) / 100f;
-        return (b.centre, radius);
+        b.LastUsedFrame = _frame;
+        float radius = b.Radius;
+        for (int s = 0; s < b.Reach.Length && s < weights.Length; s++) radius += b.Reach[s] * MathF.Abs(weights[s]) / 100f;
+        return (b.Centre, radius);
     }
 
-    private bool Usable(EngineMesh mesh) => mesh.VertexCount <= GpuMesh.MaxVertices || Unusable(mesh) is not null;
+    private bool Usable(EngineMesh mesh)
+    {
+        if (_unusable.TryGetValue(mesh, out int version))
+        {
+            if (version == mesh.Version) return false;
+            _unusable.Remove(mesh);
+        }
+        return mesh.VertexCount <= GpuMesh.MaxVertices || Unusable(mesh) is not null;
+    }
 
     private GpuMesh? Unusable(EngineMesh mesh)
     {
-        if (mesh.VertexCount > 0 && _tooLarge.Add(mesh))
+        _unusable[mesh] = mesh.Version;
+        if (mesh.VertexCount > 0 && _warned.Add(mesh))
             Warn?.Invoke($"mesh '{mesh.Name}' needs more than the {GpuMesh.MaxVertices} vertices one draw can index (or has no triangles); it is not drawn");
         return null;
     }
@@ -97,13 +109,13 @@ internal sealed class MeshCache : IDisposable
         foreach (var (k, v) in _blended) if (_frame - v.LastUsedFrame > ReleaseAfterFrames) _stale.Add(k);
         foreach (var k in _stale)
         {
-            if (k is EngineMesh m && _shared.Remove(m, out var a))
-            {
-                a.Dispose();
-                _bounds.Remove(m);
-            }
+            if (k is EngineMesh m && _shared.Remove(m, out var a)) a.Dispose();
             else if (k is SkinnedMeshRenderer r && _blended.Remove(r, out var b)) b.Dispose();
         }
+        // Bounds are asked for meshes that are never drawn too (off the screen all along).
+        _stale.Clear();
+        foreach (var (k, v) in _bounds) if (_frame - v.LastUsedFrame > ReleaseAfterFrames) _stale.Add(k);
+        foreach (var k in _stale) _bounds.Remove((EngineMesh)k);
     }
 
     public void Dispose()
@@ -112,5 +124,14 @@ internal sealed class MeshCache : IDisposable
         foreach (var g in _blended.Values) g.Dispose();
         _shared.Clear();
         _blended.Clear();
+    }
+
+    private sealed class MeshBounds(int version, Vector3 centre, float radius, float[] reach)
+    {
+        public int Version { get; } = version;
+        public Vector3 Centre { get; } = centre;
+        public float Radius { get; } = radius;
+        public float[] Reach { get; } = reach;
+        public int LastUsedFrame { get; set; }
     }
 }

@@ -33,6 +33,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _baseColorLoc;
     private readonly int _emissionLoc;
     private readonly int _viewportLoc, _projectionLoc, _lightCameraLoc, _upCameraLoc;
+    private bool _prepared;
+    private (GameHost host, int width, int height, Vector3 camPos, ViewVolume view) _preparedFor;
 
     public SceneRenderer(Action<string> warn)
     {
@@ -68,6 +70,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh draw calls (one per sub-mesh) in the last frame.</summary>
     public int LastMeshDraws { get; private set; }
 
+    /// <summary>
+    /// The CPU half of a frame: collects the scene's cubes and builds their visible faces. The
+    /// window loop calls it before it shows the previous frame, so this work overlaps the GL
+    /// driver still rasterizing that frame. <see cref="Draw"/> prepares itself when not called.
+    /// </summary>
+    public void Prepare(GameHost host, int width, int height)
+    {
+        _prepared = false;
+        var camera = RenderWorld.Of(host).MainCamera;
+        if (camera is null) return;
+        var camPos = camera.Transform.Position + ShakeOffset;
+        var view = new ViewVolume(camera.Transform.Rotation, camera.FieldOfView, (float)width / Math.Max(1, height));
+        SceneCubes.Collect(RenderWorld.Of(host), _cubes.Faces);
+        LastCubeCount = _cubes.Faces.Count;
+        _cubes.Faces.Build(camPos, view);
+        _prepared = true;
+        _preparedFor = (host, width, height, camPos, view);
+    }
+
     public void Draw(GameHost host, int width, int height)
     {
         var world = RenderWorld.Of(host);
@@ -75,8 +96,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = world.MainCamera;
         // Clears depth as well as colour; the sky then paints over the colour.
         Raylib.ClearBackground(camera is null ? new RlColor(20, 24, 32, 255) : ToRl(camera.BackgroundColor));
-        if (camera is null) return;
-        var camPos = camera.Transform.Position + ShakeOffset;
+        if (camera is null)
+        {
+            _prepared = false;
+            return;
+        }
+        if (!_prepared || _preparedFor.host != host || _preparedFor.width != width || _preparedFor.height != height)
+            Prepare(host, width, height);
+        _prepared = false;
+        var (_, _, _, camPos, cubeView) = _preparedFor;
         var camRot = camera.Transform.Rotation;
         var sky = settings.Skybox is { } skyMat && skyMat.TryGetColor(EngineMaterial.TintId, out var tint)
             ? SkyGradient.FromTint(tint)
@@ -109,8 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_cubeShader, _upCameraLoc, Vector3.Transform(Vector3.UnitY, toCamera), ShaderUniformDataType.Vec3);
 
         // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
-        var cubeView = new ViewVolume(camRot, camera.FieldOfView, (float)width / Math.Max(1, height));
-        DrawCubes(world, camPos, cubeView);
+        DrawCubes();
         DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
         DrawLines(world, camPos);
 
@@ -139,14 +166,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, row, width, height - row, ToRl(sky.Horizon), ToRl(sky.At(bottom)));
     }
 
-    private void DrawCubes(RenderWorld world, Vector3 camPos, in ViewVolume view)
+    private void DrawCubes()
     {
-        SceneCubes.Collect(world, _cubes.Faces);
-        LastCubeCount = _cubes.Faces.Count;
-        if (_cubes.Faces.Count == 0) return;
+        if (_cubes.Faces.FaceCount == 0) return;
         // Only camera-facing faces are built, in no fixed winding: no culling needed.
         Rlgl.DisableBackfaceCulling();
-        _cubes.Draw(_cubeMaterial, camPos, view);
+        _cubes.Draw(_cubeMaterial);
         Rlgl.EnableBackfaceCulling();
     }
 
