@@ -35,6 +35,27 @@ public class MainInterfaceTests
     }
 
     [Fact]
+    public void DuringPlayEveryPointOfTheScreenBelongsToTheTouchPanelOrAGunButton()
+    {
+        // Labels, the frame-rate backing, the crosshair and the flash lie over the play area; none
+        // may swallow the touch that starts a shot.
+        var host = StartMain();
+        host.RunSeconds(1.2f);
+        var panel = InputPanel.Instance.GetComponent<Image>()!;
+        Assert.True(panel.Enabled, "play has not started");
+        var buttons = UIManager.Instance.buttonImages;
+        var system = InterfaceSystem.For(host);
+        for (int gx = 0; gx < 18; gx++)
+            for (int gy = 0; gy < 36; gy++)
+            {
+                var pixel = new System.Numerics.Vector2((gx + 0.5f) * host.Screen.Width / 18f, (gy + 0.5f) * host.Screen.Height / 36f);
+                var hit = system.Raycast(pixel);
+                Assert.True(hit == panel || (hit is Image image && buttons.Contains(image)),
+                    $"{pixel} is taken by {hit?.SceneObject.Name ?? "nothing"}");
+            }
+    }
+
+    [Fact]
     public void TheGunButtonsSitSideBySideInsideTheBottomOfTheScreen()
     {
         var host = StartMain();
