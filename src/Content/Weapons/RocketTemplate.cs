@@ -138,17 +138,19 @@ public static class RocketTemplate
         embers.Drag = 0.4f;
         embers.StartRadius = 0.3f;
 
+        // Grey puffs that shrink away: particles are drawn as opaque cubes, so a cloud that swelled
+        // and lingered would stand as a dark block in front of the robots the strike tore open.
         var smoke = Emitter(root, "Smoke", Vector3.Zero);
-        smoke.BurstCount = 50;
-        smoke.StartColor = new Color(0.16f, 0.15f, 0.15f);
-        smoke.StartColor2 = new Color(0.42f, 0.4f, 0.38f);
+        smoke.BurstCount = 36;
+        smoke.StartColor = new Color(0.34f, 0.33f, 0.32f);
+        smoke.StartColor2 = new Color(0.6f, 0.58f, 0.56f);
         smoke.StartSpeedMin = 1f;
         smoke.StartSpeedMax = 5f;
-        smoke.LifetimeMin = 1.5f;
-        smoke.LifetimeMax = 3.2f;
-        smoke.StartSizeMin = 0.7f;
-        smoke.StartSizeMax = 1.4f;
-        smoke.EndSizeFactor = 2f;
+        smoke.LifetimeMin = 1f;
+        smoke.LifetimeMax = 2.2f;
+        smoke.StartSizeMin = 0.6f;
+        smoke.StartSizeMax = 1.1f;
+        smoke.EndSizeFactor = 0.25f;
         smoke.GravityModifier = -0.12f;
         smoke.Drag = 1.4f;
         smoke.Direction = Vector3.UnitY;
