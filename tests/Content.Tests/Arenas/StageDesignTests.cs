@@ -153,4 +153,19 @@ public class StageDesignTests
         }
         Assert.NotSame(themes[0], ColorThemes.All()[0]);
     }
+
+    [Fact]
+    public void EveryThemesArenaFloorStandsOutAgainstItsHorizon()
+    {
+        static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        // Lit from above a top comes out about a quarter brighter than its colour; the sky's band
+        // at the horizon is its tint a little more than halfway to white.
+        foreach (var t in ColorThemes.All())
+        {
+            var floor = t.platformColor1 * 1.25f;
+            var horizon = Color.Lerp(t.skyColor, Color.White, 0.55f);
+            Assert.True(Math.Max(floor.R, Math.Max(floor.G, floor.B)) <= 1f, $"a top of {t.platformColor1} blows out when lit");
+            Assert.True(Luma(horizon) - Luma(floor) >= 0.1f, $"a top of {t.platformColor1} melts into a horizon of {horizon}");
+        }
+    }
 }
