@@ -1,5 +1,7 @@
-// What one arena holds: robots, props, and whether a gap with a drawbridge splits it. Designs are checked when they are made, so a broken one fails at load
-// with its name in the message rather than somewhere in the middle of play.
+// What one arena holds: robots, props, and whether a gap with a drawbridge splits it. Designs are
+// checked when they are made, so a broken one fails at load with the file and line that made it
+// and its name in the message rather than somewhere in the middle of play.
+using System.Runtime.CompilerServices;
 using Shatterbots.Content.Voxels;
 
 namespace Shatterbots.Content.Arenas;
@@ -7,29 +9,31 @@ namespace Shatterbots.Content.Arenas;
 /// <summary>An arena's robots and props, with the look of its island.</summary>
 public sealed record LevelDesign
 {
-    public LevelDesign(string name, IReadOnlyList<RobotSpot> robots, IReadOnlyList<PropSpot>? props = null, int rockSeed = 1, float depthWeight = 0f, bool split = false)
+    public LevelDesign(string name, IReadOnlyList<RobotSpot> robots, IReadOnlyList<PropSpot>? props = null, int rockSeed = 1, float depthWeight = 0f, bool split = false,
+        [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
+        ContentException Fault(string reason) => new(DesignSource.FileName(file, name), line, $"level '{name}': {reason}");
         Name = name;
         Robots = robots;
         Props = props ?? [];
         RockSeed = rockSeed;
         DepthWeight = depthWeight;
         Split = split;
-        if (robots.Count == 0) throw new ContentException(name, 0, "a level needs at least one robot, or it could never be cleared");
+        if (robots.Count == 0) throw Fault("a level needs at least one robot, or it could never be cleared");
         float halfWidth = ArenaLayout.ArenaWidth / 2f - 1f;
         foreach (var r in robots)
         {
-            if (!RobotSpecies.IsKnown(r.Species)) throw new ContentException(name, 0, $"no robot species '{r.Species}'");
+            if (!RobotSpecies.IsKnown(r.Species)) throw Fault($"no robot species '{r.Species}'");
             if (MathF.Abs(r.X) > halfWidth || r.Z > -1f || r.Z < -ArenaLayout.ArenaLength + 1f)
-                throw new ContentException(name, 0, $"the {r.Species} at ({r.X}, {r.Z}) stands off the arena");
-            if (split && InGap(r.Z)) throw new ContentException(name, 0, $"the {r.Species} at ({r.X}, {r.Z}) stands in the gap");
+                throw Fault($"the {r.Species} at ({r.X}, {r.Z}) stands off the arena");
+            if (split && InGap(r.Z)) throw Fault($"the {r.Species} at ({r.X}, {r.Z}) stands in the gap");
         }
         foreach (var p in Props)
         {
             if (MathF.Abs(p.X) > halfWidth + 4f || p.Z > 4f || p.Z < -ArenaLayout.ArenaLength - 4f)
-                throw new ContentException(name, 0, $"the {p.Kind} at ({p.X}, {p.Z}) is too far from the arena");
-            if (p.Kind == PropKind.Bridge) throw new ContentException(name, 0, "bridges come with split arenas; a design does not place them");
-            if (split && InGap(p.Z)) throw new ContentException(name, 0, $"the {p.Kind} at ({p.X}, {p.Z}) stands in the gap");
+                throw Fault($"the {p.Kind} at ({p.X}, {p.Z}) is too far from the arena");
+            if (p.Kind == PropKind.Bridge) throw Fault("bridges come with split arenas; a design does not place them");
+            if (split && InGap(p.Z)) throw Fault($"the {p.Kind} at ({p.X}, {p.Z}) stands in the gap");
         }
     }
 

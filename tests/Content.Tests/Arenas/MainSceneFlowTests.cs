@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbots.Content.Arenas;
+using Shatterbots.Content.Scenes;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Content.Tests.Arenas;
@@ -66,6 +67,39 @@ public class MainSceneFlowTests
         Assert.False(stage.IsAlive());
         Assert.True(start.IsAlive());
         Assert.True(Vector3.Distance(next.levels[0].connectionTransform!.Position + ArenaLayout.CameraOffset, camera.Transform.Position) < 0.01f);
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+        Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheSceneEndOfTheOnlySceneInTheBuildListLoadsAFreshMainSceneThatPlaysAgain()
+    {
+        var host = StartMain(4);
+        Assert.Equal([MainScene.Name], host.Scenes.BuildList.Select(s => s.Name));
+        var manager = Manager.Instance;
+        var oldStage = PlatformManager.Instance.currentStage!;
+        host.RunSeconds(1.1f);
+        var panel = InputPanel.Instance;
+        Assert.True(panel.onPointerDown!.ListenerCount > 0);
+        manager.StartRoutine("EndGameRoutine");
+        Assert.Equal(0, panel.onPointerDown.ListenerCount);
+        host.RunSeconds(1.1f);
+
+        Assert.Equal(0, host.Scenes.ActiveIndex);
+        Assert.False(manager.IsAlive());
+        Assert.False(oldStage.IsAlive());
+        var platforms = PlatformManager.Instance;
+        var stage = platforms.currentStage!;
+        Assert.True(stage.IsAlive());
+        Assert.Equal(Vector3.Zero, stage.Transform.Position);
+        Assert.Equal("Level 1", UIManager.Instance.levelText!.Text);
+        Assert.Single(Component.FindObjectsOfType<Stage>());
+
+        // The new scene plays its first level as the first scene did.
+        host.RunSeconds(1.1f);
+        var camera = Manager.Instance.gameCamera!;
+        Assert.True(Vector3.Distance(stage.levels[0].connectionTransform!.Position + ArenaLayout.CameraOffset, camera.Transform.Position) < 0.01f);
+        Assert.All(stage.levels[0].robots, r => Assert.True(r.isInitialized));
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
         Assert.Equal(0, host.ExceptionCount);
     }

@@ -120,12 +120,18 @@ public class StageDesignTests
     }
 
     [Fact]
-    public void AStageWithoutLevelsIsRefusedWhenItIsMadeWithItsName()
+    public void AStageWithoutLevelsIsRefusedWhenItIsMadeWithItsFileLineAndName()
     {
+        int line = Line() + 1;
         var ex = Assert.Throws<ContentException>(() => new StageDesign("Hollow", []));
-        Assert.Equal("Hollow", ex.File);
-        Assert.Contains("at least one level", ex.Message, StringComparison.Ordinal);
+        Assert.Equal("StageDesignTests.cs", ex.File);
+        Assert.Equal(line, ex.Line);
+        Assert.Contains("'Hollow'", ex.Reason, StringComparison.Ordinal);
+        Assert.Contains("at least one level", ex.Reason, StringComparison.Ordinal);
+        Assert.StartsWith($"StageDesignTests.cs:{line}: ", ex.Message, StringComparison.Ordinal);
     }
+
+    private static int Line([System.Runtime.CompilerServices.CallerLineNumber] int line = 0) => line;
 
     [Theory]
     [InlineData("RobotNobody", 0f, -10f, "no robot species")]
@@ -134,8 +140,10 @@ public class StageDesignTests
     [InlineData("RobotCrab", 0f, -60f, "off the arena")]
     public void ALevelWithARobotThatCannotBeIsRefused(string species, float x, float z, string reason)
     {
+        int line = Line() + 1;
         var ex = Assert.Throws<ContentException>(() => new LevelDesign("Bad", [new RobotSpot(species, x, z)]));
         Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"StageDesignTests.cs:{line}: level 'Bad': ", ex.Message, StringComparison.Ordinal);
         Assert.Throws<ContentException>(() => new LevelDesign("Empty", []));
     }
 
