@@ -52,7 +52,6 @@ internal static class Program
             Console.Error.WriteLine($"shatterbots: {ex.Message}");
             return 2;
         }
-        if (driver is null && (options.Autoplay || options.Fuzz)) host.Log.Warning("--autoplay and --fuzz are not available in this build yet; ignored");
         var session = driver is not null || options.Report is not null
             ? new RunSession(host, scene, driver, options.Report, options.Headless)
             : null;

@@ -10,6 +10,7 @@
 // the single-shot, sniper, rocket and energy guns (the energy ball charged for a while first),
 // while held for the machine gun. Every few seconds of play it clicks the next gun's button.
 using System.Numerics;
+using Shatterbots.Content.Props;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Physics;
@@ -255,7 +256,7 @@ internal sealed class AutoplayBot : IInputDriver
             if (!prop.IsAlive() || !prop.isInitialized || prop.state != PropState.Alive) continue;
             var at = prop.Transform.Position;
             float reach;
-            Transform aimAt;
+            Transform? aimAt = null;
             switch (prop)
             {
                 case BarrelProp barrel when barrel.pieces.Count > 0:
@@ -266,9 +267,10 @@ internal sealed class AutoplayBot : IInputDriver
                     reach = 4f;
                     aimAt = crane.Transform;
                     break;
-                case Bridge bridge when bridge.pieces.Count > 0:
-                    reach = 5f;
-                    aimAt = bridge.pieces[0].Transform;
+                case Bridge bridge:
+                    // The origin is the hinge; the deck runs along the bridge's +x. Aim at its middle.
+                    at += bridge.Transform.Right * (BridgeTemplate.Span * 0.5f);
+                    reach = BridgeTemplate.Span * 0.5f;
                     break;
                 default:
                     continue;
@@ -278,7 +280,7 @@ internal sealed class AutoplayBot : IInputDriver
                 var d = robot.GetCurrentPosition() - at;
                 // A crane drops straight down: only what is under its load counts.
                 float distance = prop is CraneProp ? new Vector2(d.X, d.Z).Length() : d.Length();
-                if (distance <= reach) return new Target(aimAt, robot);
+                if (distance <= reach) return new Target(aimAt, robot, at);
             }
         }
         return default;
@@ -306,10 +308,10 @@ internal sealed class AutoplayBot : IInputDriver
         return false;
     }
 
-    // Follows the cube (or body) it was picked for as the robot walks.
-    private readonly record struct Target(Transform? Follow, BaseRobot? Robot)
+    // Follows the cube (or body) it was picked for as the robot walks; a bridge's deck is a fixed point.
+    private readonly record struct Target(Transform? Follow, BaseRobot? Robot, Vector3 Fixed = default)
     {
-        public bool IsValid => Robot is not null && Robot.IsAlive() && Robot.currentState != BaseRobot.State.Dead && Follow is not null && Follow.SceneObject.IsAlive();
-        public Vector3 Point => Follow!.Position;
+        public bool IsValid => Robot is not null && Robot.IsAlive() && Robot.currentState != BaseRobot.State.Dead && (Follow is null || Follow.SceneObject.IsAlive());
+        public Vector3 Point => Follow?.Position ?? Fixed;
     }
 }

@@ -12,6 +12,8 @@ internal static class RunnerDrivers
             if (options.Autoplay || options.Fuzz) warn("--script plays its own input; --autoplay and --fuzz are ignored");
             return new ScriptPlayer(InputScript.Load(path));
         }
+        // The fuzzer plays with the bot between its storms, so --fuzz and --fuzz --autoplay are the same.
+        if (options.Fuzz) return new FuzzDriver();
         if (options.Autoplay) return new AutoplayBot();
         return null;
     }

@@ -1,0 +1,32 @@
+using Shatterbots.Content;
+using Shatterbots.Desktop.Runner;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Input;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Desktop.Tests.Runner;
+
+public class FuzzDriverTests
+{
+    [Fact]
+    public void StormsOfOddInputLeaveTheGameRunningAndStillPlayed()
+    {
+        var host = new GameHost(5);
+        host.Log.Sink = _ => { };
+        GameScenes.Register(host);
+        PlatformServices.InstallRecorders(host);
+        int resizes = 0, keys = 0;
+        host.Screen.Resized += _ => resizes++;
+        InputQueue.For(host).KeyPressed += _ => keys++;
+        var session = new RunSession(host, "main", new FuzzDriver(), null, headless: true);
+
+        int code = HeadlessRun.Run(host, 30 * 60, session, printStats: false);
+
+        var r = session.BuildReport();
+        Assert.True(code == 0, string.Join("; ", r.Exceptions.First));
+        // The storms happened (keys, resizes) and the bot between them still cleared levels.
+        Assert.True(keys > 0 && resizes > 0, $"keys {keys}, resizes {resizes}");
+        Assert.True(r.LevelsCleared >= 1, $"levels cleared: {r.LevelsCleared}");
+        Assert.Equal("fuzz", r.Driver);
+    }
+}
