@@ -11,6 +11,7 @@ using System.Numerics;
 using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
+using Shatterbots.Content.Scenes;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Input;
 using Shatterbots.Engine.Interface;
@@ -22,29 +23,36 @@ namespace Shatterbots.Benchmarks.Play;
 internal static class PlayBenchmark
 {
     private const float Frame = 1f / 60f;
-    private const string DefaultLevel = "Skyway 5";
+    // The stage whose last level is the heaviest: five robots (2,300 cubes), two barrels and a crane.
+    private const string DefaultStage = "Skyway";
+    private const string HeaviestLevel = "Skyway 5";
 
     public static int Run(string[] options)
     {
         int frames = 6000, seed = 1, warmup = 1200;
-        string levelName = DefaultLevel;
+        string stageName = DefaultStage;
         bool? threads = null;
         bool? deterministic = null;
         bool allStages = false, worst = false;
+        var tuning = new Tuning();
         foreach (var o in options)
         {
             if (o.StartsWith("--frames=", StringComparison.Ordinal)) frames = Math.Max(100, int.Parse(o["--frames=".Length..]));
             else if (o.StartsWith("--seed=", StringComparison.Ordinal)) seed = int.Parse(o["--seed=".Length..]);
             else if (o.StartsWith("--warmup=", StringComparison.Ordinal)) warmup = Math.Max(0, int.Parse(o["--warmup=".Length..]));
-            else if (o.StartsWith("--level=", StringComparison.Ordinal)) levelName = o["--level=".Length..];
+            else if (o.StartsWith("--stage=", StringComparison.Ordinal)) stageName = o["--stage=".Length..];
             else if (o == "--stages") allStages = true;
             else if (o == "--threads=on") threads = true;
             else if (o == "--threads=off") threads = false;
             else if (o == "--regular") deterministic = false;
             else if (o == "--worst") worst = true;
+            else if (o == "--census") tuning.Census = true;
+            else if (o == "--aux=off") tuning.NoAuxiliaryContacts = true;
+            else if (o.StartsWith("--solver=", StringComparison.Ordinal)) tuning.Solver = Floats(o["--solver=".Length..]);
+            else if (o.StartsWith("--workers=", StringComparison.Ordinal)) tuning.Workers = int.Parse(o["--workers=".Length..]);
             else
             {
-                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --level=NAME, --stages, --threads=on|off, --regular, --worst)");
+                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --stage=NAME, --stages, --threads=on|off, --regular, --worst, --census, --aux=off, --solver=ITERATIONS,RELAXATION, --workers=N)");
                 return 2;
             }
         }
@@ -52,24 +60,41 @@ internal static class PlayBenchmark
         if (allStages) stages = StageDesigns.All;
         else
         {
-            var level = StageDesigns.All.SelectMany(s => s.Levels).FirstOrDefault(l => l.Name == levelName);
-            if (level is null)
+            var stage = StageDesigns.All.FirstOrDefault(s => s.Name == stageName);
+            if (stage is null)
             {
-                Console.Error.WriteLine($"unknown level '{levelName}'; shipped: {string.Join(", ", StageDesigns.All.SelectMany(s => s.Levels).Select(l => l.Name))}");
+                Console.Error.WriteLine($"unknown stage '{stageName}'; shipped: {string.Join(", ", StageDesigns.All.Select(s => s.Name))}");
                 return 2;
             }
-            stages = [new StageDesign("Bench", [level])];
+            stages = [stage];
         }
-
-        if (warmup > 0) new Session(stages, seed + 1000, threads, deterministic).Play(warmup);
-        var session = new Session(stages, seed, threads, deterministic);
+        if (warmup > 0) new Session(stages, seed + 1000, threads, deterministic, tuning).Play(warmup);
+        var session = new Session(stages, seed, threads, deterministic, tuning);
         var world = PhysicsWorld.For(session.Host);
-        string what = allStages ? "the shipped stages in order" : $"level '{levelName}' again and again";
+        string what = allStages ? "the shipped stages in order" : $"stage '{stageName}' again and again";
         Console.WriteLine($"play: main scene, {what}, seed {seed}, {frames} frames ({frames * Frame:0} s) after a {warmup}-frame warm-up run; " +
                           $"physics {(world.MultiThreaded ? "multi-threaded" : "single thread")}, {(world.Deterministic ? "deterministic" : "regular")}; {Environment.ProcessorCount} cores");
         var result = session.Play(frames);
-        result.Print(worst);
+        result.Print(worst, HeaviestLevel);
         return 0;
+    }
+
+    private static float[] Floats(string list) => list.Split(',').Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>Physics settings to try against the game's own (for experiments; none by default).</summary>
+    private sealed class Tuning
+    {
+        public bool Census;
+        public bool NoAuxiliaryContacts;
+        public float[]? Solver;
+        public int Workers;
+
+        public void Apply(PhysicsWorld world)
+        {
+            if (Solver is { Length: 2 }) world.Raw.SolverIterations = ((int)Solver[0], (int)Solver[1]);
+            if (NoAuxiliaryContacts) world.Raw.EnableAuxiliaryContactPoints = false;
+            if (Workers > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Workers);
+        }
     }
 
     private sealed class Session
@@ -80,31 +105,56 @@ internal static class PlayBenchmark
 
         public GameHost Host { get; }
 
-        public Session(IReadOnlyList<StageDesign> stages, int seed, bool? threads, bool? deterministic)
+        private readonly Tuning _tuning;
+
+        public Session(IReadOnlyList<StageDesign> stages, int seed, bool? threads, bool? deterministic, Tuning tuning)
         {
             Host = new GameHost(seed);
             Host.Services.Set<IHaptics>(new RecordingHaptics());
             Host.Screen.Resize(450, 975);
             PlayerSettings.For(Host).UseCrosshair = false; // aim where the pointer is, as with a mouse
             MainInterface? ui = null;
-            Host.Scenes.BuildList.Add(new SceneDefinition("Main", scene =>
-            {
-                // The main scene's own build, with the stage list of the run.
-                var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
-                new SceneObject("Analytics", scene).AddComponent<Analytics>();
-                var camera = PlayerBuilder.BuildCamera(manager);
-                ui = MainInterface.Build(camera.Transform);
-                manager.shooter = PlayerBuilder.Build(camera, ui, useCrosshair: false).Shooter;
-                ArenaBuilder.Build(manager, stages);
-            }));
+            Host.Scenes.BuildList.Add(new SceneDefinition("Main", scene => ui = MainScene.Build(scene, stages)));
+            Host.Start();
             var world = PhysicsWorld.For(Host);
             if (threads is { } t) world.MultiThreaded = t;
             if (deterministic is { } d) world.Deterministic = d;
-            Host.Start();
+            tuning.Apply(world);
+            _tuning = tuning;
             _ui = ui!;
             _input = InputQueue.For(Host);
             _bot = new Bot(Host, _ui, _input, new Random(seed));
             Host.Profile = new FrameProfile();
+        }
+
+        private static void Census(int f, PhysicsWorld world)
+        {
+            int falling = 0, slow = 0, moving = 0;
+            foreach (var b in world.Raw.RigidBodies)
+            {
+                if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || !b.IsActive) continue;
+                float v = b.Velocity.Length();
+                if (b.Velocity.Y < -8f) falling++;
+                else if (v < 0.3f && b.AngularVelocity.Length() < 0.3f) slow++;
+                else moving++;
+            }
+            Console.WriteLine($"    awake dynamic: falling fast {falling}, slow {slow}, moving {moving}");
+            var islands = world.Raw.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic && b.IsActive).GroupBy(b => b.Island).ToList();
+            if (islands.Count > 0)
+                Console.WriteLine($"    islands {islands.Count}, largest {islands.Max(g => g.Count())}, sizes>50: {string.Join(",", islands.Where(g => g.Count() > 50).Select(g => g.Count() + (g.All(b => b.Velocity.Length() < 0.316f && b.AngularVelocity.Length() < 0.316f) ? "s" : "m" + g.Count(b => b.Velocity.Length() >= 0.316f || b.AngularVelocity.Length() >= 0.316f))))}");
+            int dyn = 0, dynAwake = 0, kin = 0, kinAwake = 0, stat = 0, statAwake = 0, tagged = 0;
+            foreach (var b in world.Raw.RigidBodies)
+            {
+                bool awake = b.IsActive;
+                if (b.Tag is Rigidbody) tagged++;
+                switch (b.MotionType)
+                {
+                    case Jitter2.Dynamics.MotionType.Dynamic: dyn++; if (awake) dynAwake++; break;
+                    case Jitter2.Dynamics.MotionType.Kinematic: kin++; if (awake) kinAwake++; break;
+                    default: stat++; if (awake) statAwake++; break;
+                }
+            }
+            Console.WriteLine($"    census {f}: dynamic {dyn} ({dynAwake} awake), kinematic {kin} ({kinAwake} awake), static {stat} ({statAwake} awake), with a Rigidbody {tagged}; fallen {SceneObject.FindAllWithTag(Piece.FallenTag).Count()}");
         }
 
         public Result Play(int frames)
@@ -124,7 +174,9 @@ internal static class PlayBenchmark
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 var raw = world.Raw.RawData;
-                result.Add(f, ms, bytes, profile, world.BodyCount, raw.ActiveRigidBodies.Length, raw.ActiveContacts.Length);
+                result.Add(f, ms, bytes, profile, world.BodyCount, raw.ActiveRigidBodies.Length, raw.ActiveContacts.Length,
+                    PlatformManager.Instance.currentStage?.currentPlatform?.SceneObject.Name ?? "-");
+                if (_tuning.Census && f % 300 == 0) Census(f, world);
             }
             result.SolverTimings = (double[])world.SolverTimings.Clone();
             Array.Clear(world.SolverTimings);
@@ -316,8 +368,15 @@ internal static class PlayBenchmark
         public int Exceptions;
         public int LiveObjects;
 
-        public void Add(int f, double ms, long bytes, FrameProfile profile, int bodies, int active, int contacts)
+        private readonly string[] _level = new string[frames];
+        private readonly int[] _active = new int[frames];
+        private readonly int[] _contacts = new int[frames];
+
+        public void Add(int f, double ms, long bytes, FrameProfile profile, int bodies, int active, int contacts, string level)
         {
+            _level[f] = level;
+            _active[f] = active;
+            _contacts[f] = contacts;
             _peakActive = Math.Max(_peakActive, active);
             _peakContacts = Math.Max(_peakContacts, contacts);
             _sumActive += active;
@@ -328,7 +387,7 @@ internal static class PlayBenchmark
             _peakBodies = Math.Max(_peakBodies, bodies);
         }
 
-        public void Print(bool worst)
+        public void Print(bool worst, string heaviest)
         {
             int n = _frame.Length;
             var sorted = (double[])_frame.Clone();
@@ -337,6 +396,14 @@ internal static class PlayBenchmark
             Console.WriteLine($"  bot: {bot.Presses} presses (per gun {string.Join("/", bot.PressesPerGun)}), {bot.RobotsKilled} robots killed, {bot.LevelsCleared} levels cleared, {bot.Continues} continues");
             Console.WriteLine($"  physics bodies: peak {_peakBodies}, awake mean {_sumActive / n} peak {_peakActive}; awake contacts mean {_sumContacts / n} peak {_peakContacts}; live objects at the end {LiveObjects}; exceptions {Exceptions}");
             Console.WriteLine($"  frame (host tick = simulation step) ms: p50 {P(sorted, 0.50):F3}  p95 {P(sorted, 0.95):F3}  p99 {P(sorted, 0.99):F3}  max {sorted[^1]:F3}  mean {_frame.Average():F3}");
+            var heavy = Enumerable.Range(0, n).Where(i => _level[i] == heaviest).Select(i => _frame[i]).Order().ToArray();
+            if (heavy.Length > 0)
+                Console.WriteLine($"  frames during {heaviest} ({heavy.Length}) ms: p50 {P(heavy, 0.50):F3}  p95 {P(heavy, 0.95):F3}  p99 {P(heavy, 0.99):F3}  max {heavy[^1]:F3}");
+            Console.WriteLine("  per level (frames while it is played or approached): " + string.Join("; ", Enumerable.Range(0, n).GroupBy(i => _level[i]).Select(g =>
+            {
+                var v = g.Select(i => _frame[i]).Order().ToArray();
+                return $"{g.Key} {v.Length} p50 {P(v, 0.5):F1} p99 {P(v, 0.99):F1}";
+            })));
             var bytes = (long[])_bytes.Clone();
             Array.Sort(bytes);
             Console.WriteLine($"  allocated per frame (main thread): mean {_bytes.Average() / 1024:F1} KB  p50 {bytes[n / 2] / 1024.0:F1} KB  p99 {bytes[(int)(n * 0.99)] / 1024.0:F1} KB  max {bytes[^1] / 1024.0:F0} KB;" +
@@ -355,10 +422,10 @@ internal static class PlayBenchmark
             Console.WriteLine("  inside the solve, mean ms per frame: " + string.Join(", ", stages.Select(t => $"{t} {SolverTimings[(int)t] / n:F3}")));
             if (!worst) return;
             Console.WriteLine("  worst frames:");
-            foreach (int f in Enumerable.Range(0, n).OrderByDescending(i => _frame[i]).Take(8))
+            foreach (int f in Enumerable.Range(0, n).OrderByDescending(i => _frame[i]).Take(6).Concat(Enumerable.Range(0, n).Where(i => _level[i] == heaviest).OrderByDescending(i => _frame[i]).Take(6)))
             {
                 var parts = Enumerable.Range(0, Sections.Length).Where(s => _sections[s][f] >= 0.5).Select(s => $"{Sections[s]} {_sections[s][f]:F1}");
-                Console.WriteLine($"    frame {f}: {_frame[f]:F1} ms, {_bytes[f] / 1024} KB ({string.Join(", ", parts)})");
+                Console.WriteLine($"    frame {f} ({_level[f]}): {_frame[f]:F1} ms, awake {_active[f]}, contacts {_contacts[f]}, {_bytes[f] / 1024} KB ({string.Join(", ", parts)})");
             }
         }
 

@@ -38,6 +38,9 @@ internal static class SpecialGunsBenchmark
         host.Start();
         host.Tick(1f / 60f);
         foreach (var robot in Component.FindObjectsOfType<BaseRobot>()) robot.Initialize();
+        // One frame of 1/60 s runs no physics step, so the scene's colliders are still waiting to
+        // join the world: register them now, or the shot's first query would pay for the whole scene.
+        Shatterbots.Engine.Physics.PhysicsWorld.For(host).SyncTransforms();
         return host;
     }
 

@@ -5,6 +5,7 @@ using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
 
 namespace Shatterbots.Content.Scenes;
 
@@ -13,16 +14,23 @@ public static class MainScene
 {
     public const string Name = "Main";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    public static SceneDefinition Definition { get; } = new(Name, scene => Build(scene));
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene with the shipped stages, or with <paramref name="stages"/> (benchmarks); returns its interface.</summary>
+    public static MainInterface Build(Scene scene, IReadOnlyList<StageDesign>? stages = null)
     {
+        // Thousands of knocked-off cubes tumble at once; the deterministic solve keeps seeded runs
+        // repeatable on worker threads too.
+        var physics = PhysicsWorld.For(scene.Host);
+        physics.MultiThreaded = true;
+        physics.Deterministic = true;
         var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);
         var ui = MainInterface.Build(camera.Transform);
         // Robots read the current gun's piece count through the manager.
         manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
-        ArenaBuilder.Build(manager);
+        ArenaBuilder.Build(manager, stages);
+        return ui;
     }
 }

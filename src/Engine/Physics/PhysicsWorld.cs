@@ -330,9 +330,10 @@ public sealed class PhysicsWorld : IDisposable
         body.Friction = Friction;
         body.Restitution = Restitution;
         var shape = new ColliderShape(c, c.CreateInner(scale), (c.Center * scale).ToJ(), JMatrix.Identity);
-        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Pose first: every pose change of a body with shapes moves their proxies in the tree.
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.OwnBody = body;
         c.SyncedVersion = t.Version;
@@ -487,6 +488,9 @@ public sealed class PhysicsWorld : IDisposable
         else
         {
             body.ClearShapes(MassInertiaUpdateMode.Preserve);
+            // Placed before the shapes go in, so that their proxies enter the tree once, where they belong.
+            body.Position = (pos + Vector3.Transform(com, rot)).ToJ();
+            body.Orientation = rot.ToJ();
             _shapeScratch.Clear();
             for (int i = 0; i < cols.Count; i++)
             {
@@ -501,8 +505,11 @@ public sealed class PhysicsWorld : IDisposable
         }
         body.SetMassInertia(rb.Mass);
         rb.ComOffset = com;
-        body.Position = (pos + Vector3.Transform(com, rot)).ToJ();
-        body.Orientation = rot.ToJ();
+        if (reuse)
+        {
+            body.Position = (pos + Vector3.Transform(com, rot)).ToJ();
+            body.Orientation = rot.ToJ();
+        }
         body.SetActivationState(true);
         rb.WrittenVersion = t.Version;
         rb.BuiltScale = t.LossyScale;
