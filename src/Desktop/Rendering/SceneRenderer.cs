@@ -21,6 +21,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly RlShader _cubeShader;
     private readonly RlShader _meshShader;
+    private readonly RlShader _skyShader;
     private RlMaterial _cubeMaterial;
     private RlMaterial _meshMaterial;
     private readonly CubeBatch _cubes = new();
@@ -41,7 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Warn = warn;
         _cubeShader = Raylib.LoadShaderFromMemory(Shaders.CubeVertex, Shaders.CubeFragment);
         _meshShader = Raylib.LoadShaderFromMemory(Shaders.MeshVertex, Shaders.MeshFragment);
-        if (!Raylib.IsShaderValid(_cubeShader) || !Raylib.IsShaderValid(_meshShader))
+        _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(_cubeShader) || !Raylib.IsShaderValid(_meshShader) || !Raylib.IsShaderValid(_skyShader))
             throw new InvalidOperationException("the lit shaders did not compile (GLSL 330 is needed)");
         _cubeUniforms = new LitUniforms(_cubeShader);
         _viewportLoc = Raylib.GetShaderLocation(_cubeShader, "viewportSize");
@@ -94,7 +96,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = RenderWorld.Of(host);
         var settings = RenderSettings.Of(host);
         var camera = world.MainCamera;
-        // Clears depth as well as colour; the sky then paints over the colour.
+        // Clears colour and depth; the sky later fills whatever the scene leaves uncovered.
         Raylib.ClearBackground(camera is null ? new RlColor(20, 24, 32, 255) : ToRl(camera.BackgroundColor));
         if (camera is null)
         {
@@ -109,7 +111,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = settings.Skybox is { } skyMat && skyMat.TryGetColor(EngineMaterial.TintId, out var tint)
             ? SkyGradient.FromTint(tint)
             : SkyGradient.FromTint(camera.BackgroundColor);
-        DrawSky(camera, sky, width, height);
 
         _meshes.BeginFrame();
         var proj = WorldSpace.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane);
@@ -139,6 +140,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
         DrawCubes();
         DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
+        // The sky behind everything opaque, and before the lines, which blend over it.
+        DrawSky(camera, sky, height);
         DrawLines(world, camPos);
 
         Raylib.EndMode3D();
@@ -146,24 +149,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
-    private static void DrawSky(EngineCamera camera, SkyGradient sky, int width, int height)
+    private void DrawSky(EngineCamera camera, SkyGradient sky, int height)
     {
         // Elevation of the top and bottom rows; the game camera does not roll, so rows are level.
         var fwd = camera.Transform.Forward;
         float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * Rotations.Rad2Deg;
         float half = camera.FieldOfView * 0.5f;
         float top = pitch + half, bottom = pitch - half;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_skyShader);
+        Rlgl.Begin(DrawMode.Triangles);
         if (top <= 0f || bottom >= 0f)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(sky.At(top)), ToRl(sky.At(bottom)));
-            return;
+            SkyBand(1f, -1f, ToRl(sky.At(top)), ToRl(sky.At(bottom)));
         }
-        // Split at the horizon row.
-        float tanHalf = MathF.Tan(half * Rotations.Deg2Rad);
-        float y = MathF.Tan(-pitch * Rotations.Deg2Rad) / tanHalf; // -1 bottom .. 1 top
-        int row = Math.Clamp((int)MathF.Round((1f - (y + 1f) * 0.5f) * height), 0, height);
-        Raylib.DrawRectangleGradientV(0, 0, width, row, ToRl(sky.At(top)), ToRl(sky.Horizon));
-        Raylib.DrawRectangleGradientV(0, row, width, height - row, ToRl(sky.Horizon), ToRl(sky.At(bottom)));
+        else
+        {
+            // Split at the horizon row (rounded to a pixel row, -1 bottom .. 1 top).
+            float tanHalf = MathF.Tan(half * Rotations.Deg2Rad);
+            float y = MathF.Tan(-pitch * Rotations.Deg2Rad) / tanHalf;
+            float row = MathF.Round((1f - (y + 1f) * 0.5f) * height);
+            float split = height > 0 ? 1f - 2f * row / height : y;
+            SkyBand(1f, split, ToRl(sky.At(top)), ToRl(sky.Horizon));
+            SkyBand(split, -1f, ToRl(sky.Horizon), ToRl(sky.At(bottom)));
+        }
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // A full-width band between two heights on the screen, at the far end of the depth range
+    // (in front of the cleared depth, behind anything drawn).
+    private static void SkyBand(float yTop, float yBottom, RlColor topColor, RlColor bottomColor)
+    {
+        const float z = 0.999999f;
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
+        Rlgl.Vertex3f(-1f, yTop, z);
+        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, 255);
+        Rlgl.Vertex3f(-1f, yBottom, z);
+        Rlgl.Vertex3f(1f, yBottom, z);
+        Rlgl.Vertex3f(1f, yBottom, z);
+        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
+        Rlgl.Vertex3f(1f, yTop, z);
+        Rlgl.Vertex3f(-1f, yTop, z);
     }
 
     private void DrawCubes()
@@ -292,6 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _cubes.Dispose();
         Raylib.UnloadShader(_cubeShader);
         Raylib.UnloadShader(_meshShader);
+        Raylib.UnloadShader(_skyShader);
     }
 
     /// <summary>Locations of the lighting uniforms both programs share.</summary>

@@ -120,4 +120,30 @@ internal static class Shaders
             finalColor = shade(normalize(fragNormal), fragColor, fragEmission, fragPosition);
         }
         """;
+
+    // The sky: screen-space quads at the far end of the depth range with a colour per corner,
+    // drawn after the scene so that only the pixels nothing covers are shaded.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 }
