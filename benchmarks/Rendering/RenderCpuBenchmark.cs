@@ -1,6 +1,6 @@
 // The renderer's work on the CPU for the render benchmark scene (6,000 moving cubes, 20
 // platforms, the interface): a host frame, then collecting the cubes and building their visible
-// faces, as the desktop does before handing them to the GPU. No window: the GPU side is measured
+// and shaded faces, as the desktop does before handing them to the GPU. No window: the GPU side is measured
 // by `shatterbots --scene bench-render --stats` (docs/performance.md).
 using System.Diagnostics;
 using Shatterbots.Desktop.Demo;
@@ -36,7 +36,7 @@ internal static class RenderCpuBenchmark
             var cam = world.MainCamera!;
             SceneCubes.Collect(world, faces);
             long c = clock.ElapsedTicks;
-            faces.Build(cam.Transform.Position, new ViewVolume(cam.Transform.Rotation, cam.FieldOfView, cam.Aspect));
+            faces.Build(cam.Transform.Position, new ViewVolume(cam.Transform.Rotation, cam.FieldOfView, cam.Aspect), SceneLight.Of(world, RenderSettings.Of(host), cam).Faces);
             long d = clock.ElapsedTicks;
             if (i < 30) continue;
             tick.Add((b - a) * 1000.0 / Stopwatch.Frequency);

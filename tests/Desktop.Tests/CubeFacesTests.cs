@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbots.Desktop.Rendering;
+using Shatterbots.Engine;
 
 namespace Shatterbots.Desktop.Tests;
 
@@ -17,8 +18,8 @@ public class CubeFacesTests
     private static int Faces(Vector3 camera, params Matrix4x4[] cubes)
     {
         var faces = new CubeFaces();
-        foreach (var c in cubes) faces.Add(c, 1f, 0f);
-        faces.Build(camera, LookingAlongZ);
+        foreach (var c in cubes) faces.Add(c, Vector3.One, Vector3.Zero);
+        faces.Build(camera, LookingAlongZ, FaceShading.Plain);
         return faces.FaceCount;
     }
 
@@ -54,13 +55,64 @@ public class CubeFacesTests
     {
         var camera = new Vector3(10, 1000, 10);
         var faces = new CubeFaces();
-        faces.Add(Cube(camera + new Vector3(0, 0, 30), size: 1f), 2f, 0f);
-        faces.Add(Cube(camera + new Vector3(0, 0, 5), size: 1f), 1f, 0f);
-        faces.Build(camera, LookingAlongZ);
+        faces.Add(Cube(camera + new Vector3(0, 0, 30), size: 1f), new Vector3(0f, 0f, 1f), Vector3.Zero);
+        faces.Add(Cube(camera + new Vector3(0, 0, 5), size: 1f), new Vector3(1f, 0f, 0f), Vector3.Zero);
+        // A light straight into the faces, at full strength: each face shows its own albedo.
+        faces.Build(camera, LookingAlongZ, new FaceShading(Vector3.UnitZ, Vector3.One, Vector3.Zero, Vector3.One, 1e9f, 2e9f));
         Assert.Equal(2, faces.FaceCount);
-        // The near cube's face comes first, at z = 5 - 0.5 in camera-relative space.
+        // The near cube's face comes first, at z = 5 - 0.5 in camera-relative space, in its own colour.
         Assert.All(faces.Positions[..4].ToArray(), p => Assert.Equal(4.5f, p.Z, 4));
-        Assert.All(faces.Packed[..4].ToArray(), p => Assert.Equal(1f, p.X));
+        Assert.All(faces.Colors[..4].ToArray(), c => Assert.Equal(0xFF0000FFu, c));
         Assert.All(faces.Positions[4..].ToArray(), p => Assert.Equal(29.5f, p.Z, 4));
+        Assert.All(faces.Colors[4..].ToArray(), c => Assert.Equal(0xFFFF0000u, c));
+    }
+
+    // A grey cube seen straight on from six sides under a sun from above (0.8) and an ambient of
+    // 0.5: the top takes sun and the full ambient, sides 70 % of the ambient, the underside 40 %.
+    [Theory]
+    [InlineData(0, 1, 0, 0.5f * (0.5f + 0.8f))]
+    [InlineData(0, -1, 0, 0.5f * 0.5f * 0.4f)]
+    [InlineData(1, 0, 0, 0.5f * 0.5f * 0.7f)]
+    [InlineData(0, 0, -1, 0.5f * 0.5f * 0.7f)]
+    public void EachFaceIsLitByTheSunAndTheAmbientFromItsSide(float nx, float ny, float nz, float expected)
+    {
+        var normal = new Vector3(nx, ny, nz);
+        var shading = new FaceShading(-Vector3.UnitY, new Vector3(0.8f), new Vector3(0.5f), Vector3.One, 1e9f, 2e9f);
+        var faces = new CubeFaces();
+        faces.Add(Cube(Vector3.Zero, size: 1f, yawDegrees: 0f), new Vector3(0.5f), Vector3.Zero);
+        // From 10 units out along the normal, looking back at the cube, only that face shows.
+        var camera = normal * 10f;
+        faces.Build(camera, new ViewVolume(Rotations.LookRotation(-normal, MathF.Abs(ny) > 0.5f ? Vector3.UnitZ : Vector3.UnitY), 60f, 0.5f), shading);
+        Assert.Equal(1, faces.FaceCount);
+        AssertGrey(expected, faces.Colors[0]);
+    }
+
+    [Theory]
+    // Emission adds to the lit colour and saturates; fog pulls a face to the fog colour, fully
+    // at its end distance, not at all before its start.
+    [InlineData(0.5f, 0.9f, 10f, 0.5f * 0.5f + 0.9f, 0f)]
+    [InlineData(0f, 0f, 5f, 0f, 0f)]
+    [InlineData(0f, 0f, 30f, 0.5f, 0f)]
+    [InlineData(0f, 0f, 60f, 1f, 0f)]
+    [InlineData(0f, 0f, 200f, 1f, 0f)]
+    public void EmissionAddsAndFogFadesFarFacesToTheFogColour(float albedo, float emission, float distance, float expectedRed, float expectedGreen)
+    {
+        // Ambient only (0.5 all round for a face looking at the camera), fog from 10 to 50 units
+        // in pure red.
+        var shading = new FaceShading(Vector3.UnitY, Vector3.Zero, new Vector3(0.5f / 0.7f), new Vector3(1f, 0f, 0f), 10f, 50f);
+        var faces = new CubeFaces();
+        faces.Add(Cube(new Vector3(0, 0, distance + 0.5f), size: 1f), new Vector3(albedo, 0f, 0f), new Vector3(emission, 0f, 0f));
+        faces.Build(Vector3.Zero, LookingAlongZ, shading);
+        Assert.Equal(1, faces.FaceCount);
+        uint c = faces.Colors[0];
+        Assert.Equal(MathF.Round(Math.Min(expectedRed, 1f) * 255f), c & 0xFF, 1f);
+        Assert.Equal(MathF.Round(expectedGreen * 255f), c >> 8 & 0xFF);
+    }
+
+    // Within one step of 8 bits, opaque.
+    private static void AssertGrey(float expected, uint color)
+    {
+        for (int shift = 0; shift < 24; shift += 8) Assert.Equal(expected * 255f, color >> shift & 0xFF, 1f);
+        Assert.Equal(0xFFu, color >> 24);
     }
 }

@@ -25,15 +25,15 @@ internal sealed unsafe class CubeBatch : IDisposable
     {
         _set = (_set + 1) % BufferSets;
         var positions = Faces.Positions;
-        var packed = Faces.Packed;
+        var colors = Faces.Colors;
         for (int chunk = 0, first = 0; first < Faces.FaceCount; chunk++, first += FacesPerChunk)
         {
             int faces = Math.Min(FacesPerChunk, Faces.FaceCount - first);
             var mesh = Chunk(chunk);
             fixed (Vector3* p = positions.Slice(first * 4, faces * 4))
                 Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexVertices, p, faces * 4 * sizeof(Vector3), 0);
-            fixed (Vector2* t = packed.Slice(first * 4, faces * 4))
-                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexTexCoords, t, faces * 4 * sizeof(Vector2), 0);
+            fixed (uint* c = colors.Slice(first * 4, faces * 4))
+                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexColors, c, faces * 4 * sizeof(uint), 0);
             mesh.TriangleCount = faces * 2;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
@@ -50,7 +50,7 @@ internal sealed unsafe class CubeBatch : IDisposable
     {
         var mesh = new RlMesh(FacesPerChunk * 4, FacesPerChunk * 2);
         mesh.AllocVertices();
-        mesh.AllocTexCoords();
+        mesh.AllocColors();
         mesh.AllocIndices();
         var idx = mesh.IndicesAs<ushort>();
         for (int q = 0; q < FacesPerChunk; q++)

@@ -1,4 +1,5 @@
-// The geometry of the cube batch, built on the CPU in camera-relative world space. Of each cube
+// The geometry of the cube batch, built on the CPU in camera-relative world space, each face
+// with its finished colour (FaceShading). Of each cube
 // only the faces that can be seen are built: faces that look at the camera, of cubes inside the
 // view, and not pressed against a neighbouring cube of the same size and orientation (a robot
 // is a block of touching cubes, so most of its faces are inside it). Measured on llvmpipe, whose
@@ -18,7 +19,7 @@ internal sealed class CubeFaces
     private float[] _keys = new float[8192];
     private int[] _order = new int[8192];
     private Vector3[] _positions = new Vector3[4 * 8192];
-    private Vector2[] _packed = new Vector2[4 * 8192];
+    private uint[] _colors = new uint[4 * 8192];
     private int _count;
 
     public int Count => _count;
@@ -29,13 +30,13 @@ internal sealed class CubeFaces
     /// <summary>Four corners per face, in drawing order (two triangles: 0 1 2 and 0 2 3), relative to the camera.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions.AsSpan(0, FaceCount * 4);
 
-    /// <summary>The packed colour (x) and emission (y) of each corner.</summary>
-    public ReadOnlySpan<Vector2> Packed => _packed.AsSpan(0, FaceCount * 4);
+    /// <summary>The colour of each corner (all four of a face alike), 8-bit RGBA with red in the lowest byte.</summary>
+    public ReadOnlySpan<uint> Colors => _colors.AsSpan(0, FaceCount * 4);
 
     public void Clear() => _count = 0;
 
-    /// <summary>Adds a unit cube placed by a world (row-vector) matrix, with its colour and emission packed as 24-bit RGB.</summary>
-    public void Add(in Matrix4x4 world, float packedColor, float packedEmission)
+    /// <summary>Adds a unit cube placed by a world (row-vector) matrix, with its albedo and emission (linear RGB).</summary>
+    public void Add(in Matrix4x4 world, Vector3 albedo, Vector3 emission)
     {
         if (_count == _instances.Length)
         {
@@ -48,11 +49,12 @@ internal sealed class CubeFaces
         i.X = new Vector3(world.M11, world.M12, world.M13);
         i.Y = new Vector3(world.M21, world.M22, world.M23);
         i.Z = new Vector3(world.M31, world.M32, world.M33);
-        i.Packed = new Vector2(packedColor, packedEmission);
+        i.Albedo = albedo;
+        i.Emission = emission;
     }
 
-    /// <summary>Builds the visible faces of the cubes added since <see cref="Clear"/>, nearest cubes first.</summary>
-    public void Build(Vector3 camera, in ViewVolume view)
+    /// <summary>Builds and shades the visible faces of the cubes added since <see cref="Clear"/>, nearest cubes first.</summary>
+    public void Build(Vector3 camera, in ViewVolume view, in FaceShading shading)
     {
         // Near cubes first, so the depth test skips shading what they hide (an index sort: the
         // cubes themselves stay put).
@@ -74,20 +76,18 @@ internal sealed class CubeFaces
             if ((faces + 3) * 4 > _positions.Length)
             {
                 Array.Resize(ref _positions, _positions.Length * 2);
-                Array.Resize(ref _packed, _packed.Length * 2);
+                Array.Resize(ref _colors, _colors.Length * 2);
             }
-            int first = faces;
-            faces += Face(faces, c, c.X, c.Y, c.Z);
-            faces += Face(faces, c, c.Y, c.Z, c.X);
-            faces += Face(faces, c, c.Z, c.X, c.Y);
-            _packed.AsSpan(first * 4, (faces - first) * 4).Fill(c.Packed);
+            faces += Face(faces, c, c.X, c.Y, c.Z, shading);
+            faces += Face(faces, c, c.Y, c.Z, c.X, shading);
+            faces += Face(faces, c, c.Z, c.X, c.Y, shading);
         }
         FaceCount = faces;
     }
 
     // The face across axis a that the camera (at the origin) sees, being outside the face's
     // plane, unless a matching cube sits against it.
-    private int Face(int at, in Instance c, Vector3 a, Vector3 b, Vector3 d)
+    private int Face(int at, in Instance c, Vector3 a, Vector3 b, Vector3 d, in FaceShading shading)
     {
         float along = -Vector3.Dot(a, c.Centre);
         float half = Vector3.Dot(a, a) * 0.5f;
@@ -102,6 +102,7 @@ internal sealed class CubeFaces
         p[1] = fc + hb - hd;
         p[2] = fc + hb + hd;
         p[3] = fc - hb + hd;
+        _colors.AsSpan(at * 4, 4).Fill(shading.Shade(Vector3.Normalize(dir), c.Albedo, c.Emission, fc.Length()));
         return 1;
     }
 
@@ -123,7 +124,7 @@ internal sealed class CubeFaces
     private struct Instance
     {
         public Vector3 Centre, X, Y, Z;
-        public Vector2 Packed;
+        public Vector3 Albedo, Emission;
     }
 
     /// <summary>Open addressing from snapped centres to cube indices, rebuilt every frame without allocating.</summary>

@@ -57,11 +57,6 @@ internal static class SceneCubes
         return new Vector3(e.R, e.G, e.B) * k;
     }
 
-    // Colours ride as 24-bit RGB in one float; emission is packed at half scale (up to 2).
     private static void Add(CubeFaces faces, in Matrix4x4 w, EngineColor color, Vector3 emission)
-        => faces.Add(w, PackRgb(color.R, color.G, color.B), PackRgb(emission.X * 0.5f, emission.Y * 0.5f, emission.Z * 0.5f));
-
-    public static float PackRgb(float r, float g, float b) => Byte(r) + Byte(g) * 256f + Byte(b) * 65536f;
-
-    private static float Byte(float v) => MathF.Round(MathUtil.Clamp01(v) * 255f);
+        => faces.Add(w, new Vector3(color.R, color.G, color.B), emission);
 }

@@ -1,4 +1,4 @@
-// Draws the engine's scene with raylib: sky, instanced cubes (robots, loose cubes, particles),
+// Draws the engine's scene with raylib: sky, batched cube faces (robots, loose cubes, particles),
 // meshes with up to four materials and blend shapes, and lines. It only reads the scene.
 using System.Numerics;
 using Raylib_cs;
@@ -26,16 +26,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _meshMaterial;
     private readonly CubeBatch _cubes = new();
     private readonly MeshCache _meshes = new();
-    private readonly LitUniforms _cubeUniforms;
     private readonly LitUniforms _meshUniforms;
     private const int MaxSlots = Shatterbots.Engine.Rendering.Mesh.MaxSubMeshes;
     private readonly Vector4[] _slotColors = new Vector4[MaxSlots];
     private readonly Vector3[] _slotEmissions = new Vector3[MaxSlots];
     private readonly int _baseColorLoc;
     private readonly int _emissionLoc;
-    private readonly int _viewportLoc, _projectionLoc, _lightCameraLoc, _upCameraLoc;
     private bool _prepared;
-    private (GameHost host, int width, int height, Vector3 camPos, ViewVolume view) _preparedFor;
+    private (GameHost host, int width, int height, Vector3 camPos, ViewVolume view, SceneLight light) _preparedFor;
 
     public SceneRenderer(Action<string> warn)
     {
@@ -45,11 +43,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyShader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(_cubeShader) || !Raylib.IsShaderValid(_meshShader) || !Raylib.IsShaderValid(_skyShader))
             throw new InvalidOperationException("the lit shaders did not compile (GLSL 330 is needed)");
-        _cubeUniforms = new LitUniforms(_cubeShader);
-        _viewportLoc = Raylib.GetShaderLocation(_cubeShader, "viewportSize");
-        _projectionLoc = Raylib.GetShaderLocation(_cubeShader, "projection");
-        _lightCameraLoc = Raylib.GetShaderLocation(_cubeShader, "lightDirectionCamera");
-        _upCameraLoc = Raylib.GetShaderLocation(_cubeShader, "upCamera");
         _meshUniforms = new LitUniforms(_meshShader);
         _baseColorLoc = Raylib.GetShaderLocation(_meshShader, "baseColor");
         _emissionLoc = Raylib.GetShaderLocation(_meshShader, "emission");
@@ -80,15 +73,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Prepare(GameHost host, int width, int height)
     {
         _prepared = false;
-        var camera = RenderWorld.Of(host).MainCamera;
+        var world = RenderWorld.Of(host);
+        var camera = world.MainCamera;
         if (camera is null) return;
         var camPos = camera.Transform.Position + ShakeOffset;
         var view = new ViewVolume(camera.Transform.Rotation, camera.FieldOfView, (float)width / Math.Max(1, height));
-        SceneCubes.Collect(RenderWorld.Of(host), _cubes.Faces);
+        var light = SceneLight.Of(world, RenderSettings.Of(host), camera);
+        SceneCubes.Collect(world, _cubes.Faces);
         LastCubeCount = _cubes.Faces.Count;
-        _cubes.Faces.Build(camPos, view);
+        _cubes.Faces.Build(camPos, view, light.Faces);
         _prepared = true;
-        _preparedFor = (host, width, height, camPos, view);
+        _preparedFor = (host, width, height, camPos, view, light);
     }
 
     public void Draw(GameHost host, int width, int height)
@@ -106,11 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_prepared || _preparedFor.host != host || _preparedFor.width != width || _preparedFor.height != height)
             Prepare(host, width, height);
         _prepared = false;
-        var (_, _, _, camPos, cubeView) = _preparedFor;
+        var (_, _, _, camPos, cubeView, light) = _preparedFor;
         var camRot = camera.Transform.Rotation;
-        var sky = settings.Skybox is { } skyMat && skyMat.TryGetColor(EngineMaterial.TintId, out var tint)
-            ? SkyGradient.FromTint(tint)
-            : SkyGradient.FromTint(camera.BackgroundColor);
 
         _meshes.BeginFrame();
         var proj = WorldSpace.Perspective(camera.FieldOfView, (float)width / Math.Max(1, height), camera.NearClipPlane, camera.FarClipPlane);
@@ -122,26 +114,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         // The view mirrors z (see WorldSpace), which turns front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
-
-        var sun = world.Sun;
-        var lightDir = sun is null ? Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f)) : Vector3.Normalize(sun.Direction);
-        var lightCol = sun is null ? new Vector3(0.95f) : Rgb(sun.Color) * sun.Intensity;
-        var fogRange = settings.Fog ? new Vector2(settings.FogStartDistance, settings.FogEndDistance) : new Vector2(1e9f, 2e9f);
-        var fogColor = settings.Skybox is null ? Rgb(settings.FogColor) : sky.HorizonRgb;
-        _cubeUniforms.Set(_cubeShader, lightDir, lightCol, Rgb(settings.AmbientLight), fogColor, fogRange);
-        _meshUniforms.Set(_meshShader, lightDir, lightCol, Rgb(settings.AmbientLight), fogColor, fogRange);
-        // The cube shader lights in camera space (it rebuilds positions from depth).
-        var toCamera = Quaternion.Inverse(camRot);
-        Raylib.SetShaderValue(_cubeShader, _viewportLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_cubeShader, _projectionLoc, new Vector4(1f / proj.M11, 1f / proj.M22, proj.M33, proj.M34), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_cubeShader, _lightCameraLoc, Vector3.Transform(lightDir, toCamera), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_cubeShader, _upCameraLoc, Vector3.Transform(Vector3.UnitY, toCamera), ShaderUniformDataType.Vec3);
+        _meshUniforms.Set(_meshShader, light);
 
         // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
         DrawCubes();
         DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
         // The sky behind everything opaque, and before the lines, which blend over it.
-        DrawSky(camera, sky, height);
+        DrawSky(camera, light.Sky, height);
         DrawLines(world, camPos);
 
         Raylib.EndMode3D();
@@ -324,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_skyShader);
     }
 
-    /// <summary>Locations of the lighting uniforms both programs share.</summary>
+    /// <summary>Locations of the mesh program's lighting uniforms.</summary>
     private readonly struct LitUniforms(RlShader shader)
     {
         private readonly int _lightDir = Raylib.GetShaderLocation(shader, "lightDirection");
@@ -333,13 +312,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         private readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         private readonly int _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
 
-        public void Set(RlShader s, Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, Vector2 fogRange)
+        public void Set(RlShader s, in SceneLight light)
         {
-            Raylib.SetShaderValue(s, _lightDir, lightDir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _ambient, ambient, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(s, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(s, _lightDir, light.Direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _lightColor, light.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fogRange, light.FogRange, ShaderUniformDataType.Vec2);
         }
     }
 }

@@ -1,5 +1,6 @@
-// GLSL 330 programs of the renderer. Both share one lighting model: one directional light, a
-// hemispheric ambient, emission, and distance fog that fades far platforms into the horizon.
+// GLSL 330 programs of the renderer. One lighting model: one directional light, a hemispheric
+// ambient, emission, and distance fog that fades far platforms into the horizon (the cube faces
+// get the same model on the CPU, in FaceShading).
 // Positions arrive relative to the camera (the view has no translation), which keeps precision
 // on stages a thousand units up and more.
 namespace Shatterbots.Desktop.Rendering;
@@ -13,69 +14,43 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
 
-        vec4 shadeIn(vec3 n, float up, vec3 light, vec4 albedo, vec3 emission, vec3 position)
+        vec4 shade(vec3 n, vec4 albedo, vec3 emission, vec3 position)
         {
-            float direct = max(dot(n, -light), 0.0);
+            float direct = max(dot(n, -lightDirection), 0.0);
             // Up-facing surfaces catch more sky light; undersides stay readable.
-            vec3 ambient = ambientColor * (0.7 + 0.3 * up);
+            vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
             vec3 colour = albedo.rgb * (ambient + lightColor * direct) + emission;
             float fog = clamp((length(position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             return vec4(mix(colour, fogColor, fog), albedo.a);
         }
-
-        vec4 shade(vec3 n, vec4 albedo, vec3 emission, vec3 position)
-        {
-            return shadeIn(n, n.y, lightDirection, albedo, emission, position);
-        }
         """;
 
-    // Cubes come pre-transformed from the CPU, only their visible faces, with two flat values:
-    // the albedo and the emission, each RGB packed as a 24-bit integer. Nothing is interpolated:
-    // the fragment rebuilds its camera-space position from its depth and takes the face normal
-    // from that position's derivatives. On a software rasterizer, whose triangle setup runs on one
-    // thread, every interpolated value saved is time saved per triangle.
+    // Cubes come pre-transformed and pre-shaded from the CPU (CubeFaces, FaceShading), only
+    // their visible faces, one flat colour each. On a software rasterizer, whose triangle setup
+    // runs on one thread and whose pixels cost shader instructions, nothing is left to do here.
     public const string CubeVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        flat out vec2 fragPacked;
+        flat out vec4 fragColor;
 
         void main()
         {
-            fragPacked = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string CubeFragment = "#version 330\n" + Lighting + """
-
-        flat in vec2 fragPacked;
-        uniform vec2 viewportSize;
-        uniform vec4 projection; // 1/P00, 1/P11, P22, P23 of the GL projection
-        uniform vec3 lightDirectionCamera;
-        uniform vec3 upCamera;
+    public const string CubeFragment = """
+        #version 330
+        flat in vec4 fragColor;
         out vec4 finalColor;
-
-        vec3 unpackRgb(float v)
-        {
-            float x = floor(v + 0.5);
-            return vec3(mod(x, 256.0), mod(floor(x / 256.0), 256.0), floor(x / 65536.0)) / 255.0;
-        }
 
         void main()
         {
-            vec2 ndc = gl_FragCoord.xy / viewportSize * 2.0 - 1.0;
-            float ze = -projection.w / (gl_FragCoord.z * 2.0 - 1.0 + projection.z);
-            // Camera space of the world's convention: x right, y up, z forward.
-            vec3 p = vec3(ndc.x * -ze * projection.x, ndc.y * -ze * projection.y, -ze);
-            vec3 n = normalize(cross(dFdx(p), dFdy(p)));
-            // Every drawn face looks at the camera, which sits at the origin.
-            if (dot(n, p) > 0.0) n = -n;
-            vec3 albedo = unpackRgb(fragPacked.x);
-            vec3 emission = unpackRgb(fragPacked.y) * 2.0;
-            finalColor = shadeIn(n, dot(n, upCamera), lightDirectionCamera, vec4(albedo, 1.0), emission, p);
+            finalColor = fragColor;
         }
         """;
 
