@@ -165,6 +165,7 @@ internal static class PlayBenchmark
             var world = PhysicsWorld.For(host);
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long totalBefore = GC.GetTotalAllocatedBytes(precise: true);
+            var pauseBefore = GC.GetTotalPauseDuration();
             for (int f = 0; f < frames; f++)
             {
                 _bot.BeforeFrame();
@@ -182,6 +183,7 @@ internal static class PlayBenchmark
             Array.Clear(world.SolverTimings);
             result.TotalAllocated = GC.GetTotalAllocatedBytes(precise: true) - totalBefore;
             result.Gc = (GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+            result.GcPause = GC.GetTotalPauseDuration() - pauseBefore;
             result.Bot = _bot;
             result.Exceptions = host.ExceptionCount;
             result.LiveObjects = host.ActiveScene.CountLiveObjects();
@@ -364,6 +366,7 @@ internal static class PlayBenchmark
 
         public long TotalAllocated;
         public (int g0, int g1, int g2) Gc;
+        public TimeSpan GcPause;
         public Bot? Bot;
         public int Exceptions;
         public int LiveObjects;
@@ -407,7 +410,7 @@ internal static class PlayBenchmark
             var bytes = (long[])_bytes.Clone();
             Array.Sort(bytes);
             Console.WriteLine($"  allocated per frame (main thread): mean {_bytes.Average() / 1024:F1} KB  p50 {bytes[n / 2] / 1024.0:F1} KB  p99 {bytes[(int)(n * 0.99)] / 1024.0:F1} KB  max {bytes[^1] / 1024.0:F0} KB;" +
-                              $" all threads {TotalAllocated / (double)n / 1024:F1} KB per frame; collections gen0 {Gc.g0} gen1 {Gc.g1} gen2 {Gc.g2}");
+                              $" all threads {TotalAllocated / (double)n / 1024:F1} KB per frame; collections gen0 {Gc.g0} gen1 {Gc.g1} gen2 {Gc.g2}, paused {GcPause.TotalMilliseconds:F0} ms in all");
             Console.WriteLine($"  {"section",-18} {"mean ms",8} {"p99 ms",8} {"max ms",8} {"share",6}");
             double total = _frame.Sum();
             for (int s = 0; s < Sections.Length; s++)

@@ -5,7 +5,6 @@ using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
-using Shatterbots.Engine.Physics;
 
 namespace Shatterbots.Content.Scenes;
 
@@ -19,11 +18,9 @@ public static class MainScene
     /// <summary>Builds the scene with the shipped stages, or with <paramref name="stages"/> (benchmarks); returns its interface.</summary>
     public static MainInterface Build(Scene scene, IReadOnlyList<StageDesign>? stages = null)
     {
-        // Thousands of knocked-off cubes tumble at once; the deterministic solve keeps seeded runs
-        // repeatable on worker threads too.
-        var physics = PhysicsWorld.For(scene.Host);
-        physics.MultiThreaded = true;
-        physics.Deterministic = true;
+        // Physics threads are the host's choice (PhysicsWorld.MultiThreaded before the build): worker
+        // threads make the step of thousands of knocked-off cubes about twice as fast, but runs that
+        // remove bodies (every knock-off does) do not always repeat exactly on them.
         var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);

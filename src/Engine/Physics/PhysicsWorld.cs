@@ -192,7 +192,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void Register(Rigidbody rb)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         body.Tag = rb;
         rb.Body = body;
         rb.ApplySettings(body);
@@ -278,6 +278,17 @@ public sealed class PhysicsWorld : IDisposable
         rb.WrittenVersion = t.Version;
     }
 
+    private JRigidBody NewBody()
+    {
+        var body = _world.CreateRigidBody();
+        // Jitter2 keeps bodies in hash sets (islands). An object's hash code is drawn when first
+        // asked for, from the asking thread's sequence; asked first on a worker thread it differs
+        // from run to run, and so does the sets' order. Drawn here, on the main thread, in creation
+        // order. (Multi-threaded runs that remove bodies still diverge now and then, less often.)
+        System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(body);
+        return body;
+    }
+
     private static Rigidbody? FindHome(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
@@ -325,7 +336,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         var t = c.Transform;
         var scale = t.LossyScale;
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         body.MotionType = MotionType.Static;
         body.Friction = Friction;
         body.Restitution = Restitution;
