@@ -26,6 +26,9 @@ public static class CommandLine
           --report PATH       write the run's figures as JSON at the end
           --aim crosshair|pointer
                               aim by dragging the crosshair (default) or where the pointer is
+          --require-stages N  fail (exit 1) unless the run completes at least N stages
+          --max-live-growth F fail if the run ends with more than F times the live objects
+                              it had when the first level began
           --help              this text
 
         Keys: Esc quits, F11 toggles full screen.
@@ -130,6 +133,22 @@ public static class CommandLine
                         var v = Value();
                         if (v is not ("crosshair" or "pointer")) return Fail($"--aim needs crosshair or pointer, got {Show(v)}");
                         o = o with { Aim = v };
+                        break;
+                    }
+                case "--require-stages":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+                            return Fail($"--require-stages needs a whole number, got {Show(v)}");
+                        o = o with { RequireStages = n };
+                        break;
+                    }
+                case "--max-live-growth":
+                    {
+                        var v = Value();
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f > 0f) || float.IsInfinity(f))
+                            return Fail($"--max-live-growth needs a positive number, got {Show(v)}");
+                        o = o with { MaxLiveGrowth = f };
                         break;
                     }
                 case "--clear-levels":

@@ -52,8 +52,9 @@ internal static class Program
             Console.Error.WriteLine($"shatterbots: {ex.Message}");
             return 2;
         }
-        var session = driver is not null || options.Report is not null
-            ? new RunSession(host, scene, driver, options.Report, options.Headless)
+        var checks = new RunChecks { RequireStages = options.RequireStages, MaxLiveGrowth = options.MaxLiveGrowth };
+        var session = driver is not null || options.Report is not null || options.RequireStages is not null || options.MaxLiveGrowth is not null
+            ? new RunSession(host, scene, driver, options.Report, options.Headless, checks)
             : null;
 
         int? frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);

@@ -20,15 +20,18 @@ internal sealed class RunSession
     private readonly FrameStats _frames = new();
     private readonly List<StageSample> _stageSamples = [];
     private readonly RunContext _context;
+    private readonly RunChecks _checks;
     private FrameStats? _levelSteps;
     private (int stage, int level) _levelName;
     private LevelStepFigures? _heaviest;
     private int _livePeak;
     private int _liveAtFirstLevel = -1;
+    private int _liveAtLastLevel;
     private long _memoryPeak;
 
-    public RunSession(GameHost host, string scene, IInputDriver? driver, string? reportPath, bool headless)
+    public RunSession(GameHost host, string scene, IInputDriver? driver, string? reportPath, bool headless, RunChecks? checks = null)
     {
+        _checks = checks ?? new RunChecks();
         _host = host;
         _scene = scene;
         Driver = driver;
@@ -82,7 +85,8 @@ internal sealed class RunSession
         CloseLevelWindow();
         _levelSteps = new FrameStats();
         _levelName = (stage, level);
-        if (_liveAtFirstLevel < 0) _liveAtFirstLevel = _host.ActiveScene.CountLiveObjects();
+        _liveAtLastLevel = _host.ActiveScene.CountLiveObjects();
+        if (_liveAtFirstLevel < 0) _liveAtFirstLevel = _liveAtLastLevel;
     }
 
     private void CloseLevelWindow()
@@ -128,7 +132,7 @@ internal sealed class RunSession
             PiecesKnockedOff = Observer.PiecesKnockedOff,
             ShotsFired = new SortedDictionary<string, int>(Observer.ShotsFired.ToDictionary(), StringComparer.Ordinal),
             PropsDestroyed = new PropCounts { BarrelsExploded = Observer.BarrelsExploded, BridgesDropped = Observer.BridgesDropped, CranesFallen = Observer.CranesFallen },
-            LiveSceneObjects = new LiveObjectFigures { Now = live, Peak = Math.Max(_livePeak, live), AtFirstLevelStart = Math.Max(0, _liveAtFirstLevel) },
+            LiveSceneObjects = new LiveObjectFigures { Now = live, Peak = Math.Max(_livePeak, live), AtFirstLevelStart = Math.Max(0, _liveAtFirstLevel), AtLastLevelStart = _liveAtLastLevel },
             ManagedMemoryBytes = new MemoryFigures { Now = memory, Peak = Math.Max(_memoryPeak, memory) },
             Exceptions = new ExceptionFigures { Count = _host.ExceptionCount, First = first },
             FrameMs = _headless ? null : new FrameFigures { P50 = Round(_frames.Percentile(50)), P95 = Round(_frames.Percentile(95)), P99 = Round(_frames.Percentile(99)) },
@@ -167,6 +171,11 @@ internal sealed class RunSession
         if (_host.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"shatterbots: {_host.ExceptionCount} exception(s) in game code (their stacks are in the log above)");
+            if (code == 0) code = 1;
+        }
+        foreach (var failure in _checks.Failures(report))
+        {
+            Console.Error.WriteLine($"shatterbots: check failed: {failure}");
             if (code == 0) code = 1;
         }
         return code;
