@@ -60,14 +60,21 @@ internal sealed class RunSession
     }
 
     /// <summary>Before the host's frame: the driver's input.</summary>
-    public void BeforeTick() => Driver?.BeforeFrame(_context);
+    public void BeforeTick()
+    {
+        // The driver reads the game (ray casts flush physics, say): a fault in the game's state can
+        // surface here. It counts like one inside a frame, and the run goes on.
+        try { Driver?.BeforeFrame(_context); }
+        catch (Exception ex) when (_host.CatchExceptions) { _host.ReportException(ex, null, "the runner's driver"); }
+    }
 
     /// <summary>After the host's frame, with the time it took.</summary>
     public void AfterTick(double tickMs)
     {
         _steps.Add(tickMs);
         _levelSteps?.Add(tickMs);
-        Observer.Observe();
+        try { Observer.Observe(); }
+        catch (Exception ex) when (_host.CatchExceptions) { _host.ReportException(ex, null, "the runner's observer"); }
         if (_host.Time.FrameCount % SampleEvery == 0) Sample();
     }
 

@@ -702,11 +702,36 @@ public sealed class PhysicsWorld : IDisposable
             if (!body.IsActive || body.MotionType == MotionType.Static) continue;
             var t = rb.Transform;
             var rot = body.Orientation.ToQ();
+            var pos = body.Position.ToV() - Vector3.Transform(rb.ComOffset, rot);
+            if (!IsFinite(pos) || !IsFinite(rot))
+            {
+                // A degenerate body (colliders shrunk to nothing leave almost no inertia) can blow up
+                // in the solver. Its NaN would spread through the scene (children, queries, the next
+                // shape rebuild); it stops where it last was instead.
+                StopAtLastPose(rb, body);
+                continue;
+            }
             t.Rotation = rot;
-            t.Position = body.Position.ToV() - Vector3.Transform(rb.ComOffset, rot);
+            t.Position = pos;
             rb.WrittenVersion = t.Version;
         }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private void StopAtLastPose(Rigidbody rb, JRigidBody body)
+    {
+        var t = rb.Transform;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.Orientation = t.Rotation.ToJ();
+        body.Position = (t.Position + Vector3.Transform(rb.ComOffset, t.Rotation)).ToJ();
+        if (_blownUp.Add(rb)) _host.Log.Warning($"Rigidbody of '{t.SceneObject.Name}' left the solver with a non-finite pose; stopped at its last pose");
+    }
+
+    private readonly HashSet<Rigidbody> _blownUp = new(ReferenceEqualityComparer.Instance);
 
     // ---------------------------------------------------------------- triggers
 

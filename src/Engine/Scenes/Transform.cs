@@ -315,7 +315,17 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        if (Matrix4x4.Invert(LocalToWorldMatrix, out var inv)) return Vector3.Transform(world, inv);
+        // A zero scale on some axis (an object shrunk away) maps every local point onto one plane,
+        // line or point, so no inverse exists; the inverse matrix would be NaN and poison every
+        // child placed through it. Undo translation and rotation, and divide by the scales that
+        // are not zero: a finite answer that lands on the same world point.
+        var s = LossyScale;
+        var d = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+    }
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorldMatrix);

@@ -38,6 +38,28 @@ public class RunSessionTests
         Assert.Contains(logged, m => m.Contains("injected at frame 10") && m.Contains("ThrowsOnFrames.Update"));
     }
 
+    private sealed class ThrowingDriver : IInputDriver
+    {
+        public string Name => "throwing";
+        public bool Finished => false;
+        public void BeforeFrame(RunContext context)
+        {
+            if (context.Host.Time.FrameCount == 5) throw new InvalidOperationException("driver fault");
+        }
+    }
+
+    [Fact]
+    public void AFaultSurfacingInTheDriverIsCountedAndTheRunGoesOn()
+    {
+        var host = new GameHost(3);
+        host.Log.Sink = _ => { };
+        host.Scenes.BuildList.Add(new SceneDefinition("empty", s => new SceneObject("Nothing", s)));
+        var session = new RunSession(host, "empty", new ThrowingDriver(), null, headless: true);
+        Assert.Equal(1, HeadlessRun.Run(host, 20, session, printStats: false));
+        var r = session.BuildReport();
+        Assert.Equal((20, 1), (r.Frames, r.Exceptions.Count));
+    }
+
     [Fact]
     public void ACleanRunEndsWithZero()
     {
