@@ -116,11 +116,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         _meshUniforms.Set(_meshShader, light);
 
+        // Cubes, meshes and sky are opaque: without blending the rasterizer writes their pixels
+        // without reading the ones beneath.
+        Rlgl.DisableColorBlend();
         // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
         DrawCubes();
         DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
         // The sky behind everything opaque, and before the lines, which blend over it.
         DrawSky(camera, light.Sky, height);
+        Rlgl.EnableColorBlend();
         DrawLines(world, camPos);
 
         Raylib.EndMode3D();
