@@ -62,9 +62,71 @@ public class CubeFacesTests
         Assert.Equal(2, faces.FaceCount);
         // The near cube's face comes first, at z = 5 - 0.5 in camera-relative space, in its own colour.
         Assert.All(faces.Positions[..4].ToArray(), p => Assert.Equal(4.5f, p.Z, 4));
-        Assert.All(faces.Colors[..4].ToArray(), c => Assert.Equal(0xFF0000FFu, c));
+        Assert.Equal(0xFF0000FFu, faces.ColorOfFace(0));
         Assert.All(faces.Positions[4..].ToArray(), p => Assert.Equal(29.5f, p.Z, 4));
-        Assert.All(faces.Colors[4..].ToArray(), c => Assert.Equal(0xFFFF0000u, c));
+        Assert.Equal(0xFFFF0000u, faces.ColorOfFace(1));
+    }
+
+    // Seen from off a corner, from off an edge and straight on: three, two or one face, sharing
+    // corners. Each face is two triangles in its own plane covering its square, both ending on
+    // a corner no other face uses (GL takes the flat colour from there), in that face's colour.
+    [Theory]
+    [InlineData(3f, 4f, -10f, 3, 7)]
+    [InlineData(0f, 4f, -10f, 2, 6)]
+    [InlineData(0f, 0f, -10f, 1, 4)]
+    public void FacesOfACubeShareCornersAndEndOnTheirOwnCorner(float x, float y, float z, int faceCount, int vertexCount)
+    {
+        var faces = new CubeFaces();
+        var camera = new Vector3(x, y, z);
+        faces.Add(Cube(Vector3.Zero, size: 2f), new Vector3(0.6f), Vector3.Zero);
+        var slantingSun = new FaceShading(new Vector3(0.3f, -1f, 0.6f), new Vector3(0.8f), new Vector3(0.4f), Vector3.One, 1e9f, 2e9f);
+        faces.Build(camera, new ViewVolume(Rotations.LookRotation(-camera, Vector3.UnitY), 60f, 0.5f), slantingSun);
+        Assert.Equal(faceCount, faces.FaceCount);
+        Assert.Equal(vertexCount, faces.VertexCount);
+        var idx = faces.Indices.ToArray();
+        var pos = faces.Positions.ToArray();
+        var lastCorners = new HashSet<int>();
+        var colours = new HashSet<uint>();
+        for (int f = 0; f < faces.FaceCount; f++)
+        {
+            var t = idx.AsSpan(f * 6, 6);
+            Assert.Equal(t[2], t[5]);
+            Assert.True(lastCorners.Add(t[2]));
+            for (int g = 0; g < faces.FaceCount; g++)
+                if (g != f) Assert.DoesNotContain(idx[g * 6 + 2], idx.AsSpan(f * 6, 6).ToArray());
+            // In one plane, and the two triangles together as large as the 2 x 2 face.
+            var a = pos[t[0]]; var b = pos[t[1]]; var c = pos[t[2]]; var d = pos[t[4]];
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Assert.Equal(0f, Vector3.Dot(d - a, normal), 4);
+            float area = Vector3.Cross(b - a, c - a).Length() / 2f + Vector3.Cross(d - a, c - a).Length() / 2f;
+            Assert.Equal(4f, area, 3);
+            colours.Add(faces.ColorOfFace(f));
+        }
+        // Under a slanting sun the faces come out in different shades.
+        Assert.Equal(faceCount, colours.Count);
+    }
+
+    [Fact]
+    public void ChunksKeepEveryIndexWithinSixteenBits()
+    {
+        // 10,000 separate cubes, each showing three faces: 70,000 corners, more than one chunk holds.
+        var faces = new CubeFaces();
+        for (int i = 0; i < 10_000; i++) faces.Add(Cube(new Vector3(i % 100 * 2f + 1f, i / 100 * 2f + 1f, 50f), size: 0.5f), Vector3.One, Vector3.Zero);
+        faces.Build(new Vector3(-5f, -5f, 0f), new ViewVolume(Quaternion.Identity, 179f, 1f), FaceShading.Plain);
+        Assert.Equal(30_000, faces.FaceCount);
+        Assert.True(faces.Chunks.Count >= 2);
+        int nextFace = 0, nextVertex = 0;
+        foreach (var chunk in faces.Chunks)
+        {
+            Assert.Equal(nextFace, chunk.FirstFace);
+            Assert.Equal(nextVertex, chunk.FirstVertex);
+            Assert.InRange(chunk.VertexCount, 1, CubeFaces.MaxChunkVertices);
+            foreach (ushort i in faces.Indices.Slice(chunk.FirstFace * 6, chunk.FaceCount * 6)) Assert.True(i < chunk.VertexCount);
+            nextFace += chunk.FaceCount;
+            nextVertex += chunk.VertexCount;
+        }
+        Assert.Equal(faces.FaceCount, nextFace);
+        Assert.Equal(faces.VertexCount, nextVertex);
     }
 
     // A grey cube seen straight on from six sides under a sun from above (0.8) and an ambient of
@@ -84,7 +146,7 @@ public class CubeFacesTests
         var camera = normal * 10f;
         faces.Build(camera, new ViewVolume(Rotations.LookRotation(-normal, MathF.Abs(ny) > 0.5f ? Vector3.UnitZ : Vector3.UnitY), 60f, 0.5f), shading);
         Assert.Equal(1, faces.FaceCount);
-        AssertGrey(expected, faces.Colors[0]);
+        AssertGrey(expected, faces.ColorOfFace(0));
     }
 
     [Theory]
@@ -104,7 +166,7 @@ public class CubeFacesTests
         faces.Add(Cube(new Vector3(0, 0, distance + 0.5f), size: 1f), new Vector3(albedo, 0f, 0f), new Vector3(emission, 0f, 0f));
         faces.Build(Vector3.Zero, LookingAlongZ, shading);
         Assert.Equal(1, faces.FaceCount);
-        uint c = faces.Colors[0];
+        uint c = faces.ColorOfFace(0);
         Assert.Equal(MathF.Round(Math.Min(expectedRed, 1f) * 255f), c & 0xFF, 1f);
         Assert.Equal(MathF.Round(expectedGreen * 255f), c >> 8 & 0xFF);
     }

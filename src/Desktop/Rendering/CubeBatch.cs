@@ -8,8 +8,10 @@ namespace Shatterbots.Desktop.Rendering;
 
 internal sealed unsafe class CubeBatch : IDisposable
 {
-    // 16-bit indices reach 65,535 vertices: 16,000 quads a chunk.
-    private const int FacesPerChunk = 16000;
+    // A chunk holds as many vertices as 16-bit indices reach; at 7 corners for 3 faces, at most
+    // 65,535 * 3 / 7 faces, two triangles each.
+    private const int ChunkVertices = CubeFaces.MaxChunkVertices;
+    private const int ChunkTriangles = ChunkVertices * 6 / 7 + 2;
 
     // Frames cycle through sets of buffers, so a buffer is never rewritten while the driver may
     // still read it for an earlier frame (which would stall until that frame is rasterized).
@@ -26,15 +28,19 @@ internal sealed unsafe class CubeBatch : IDisposable
         _set = (_set + 1) % BufferSets;
         var positions = Faces.Positions;
         var colors = Faces.Colors;
-        for (int chunk = 0, first = 0; first < Faces.FaceCount; chunk++, first += FacesPerChunk)
+        var indices = Faces.Indices;
+        var chunks = Faces.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
-            int faces = Math.Min(FacesPerChunk, Faces.FaceCount - first);
-            var mesh = Chunk(chunk);
-            fixed (Vector3* p = positions.Slice(first * 4, faces * 4))
-                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexVertices, p, faces * 4 * sizeof(Vector3), 0);
-            fixed (uint* c = colors.Slice(first * 4, faces * 4))
-                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexColors, c, faces * 4 * sizeof(uint), 0);
-            mesh.TriangleCount = faces * 2;
+            var c = chunks[i];
+            var mesh = Chunk(i);
+            fixed (Vector3* p = positions.Slice(c.FirstVertex, c.VertexCount))
+                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexVertices, p, c.VertexCount * sizeof(Vector3), 0);
+            fixed (uint* col = colors.Slice(c.FirstVertex, c.VertexCount))
+                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexColors, col, c.VertexCount * sizeof(uint), 0);
+            fixed (ushort* idx = indices.Slice(c.FirstFace * 6, c.FaceCount * 6))
+                Raylib.UpdateMeshBuffer(mesh, RlMesh.VboIdIndexIndices, idx, c.FaceCount * 6 * sizeof(ushort), 0);
+            mesh.TriangleCount = c.FaceCount * 2;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         }
     }
@@ -48,17 +54,10 @@ internal sealed unsafe class CubeBatch : IDisposable
 
     private static RlMesh CreateChunk()
     {
-        var mesh = new RlMesh(FacesPerChunk * 4, FacesPerChunk * 2);
+        var mesh = new RlMesh(ChunkVertices, ChunkTriangles);
         mesh.AllocVertices();
         mesh.AllocColors();
         mesh.AllocIndices();
-        var idx = mesh.IndicesAs<ushort>();
-        for (int q = 0; q < FacesPerChunk; q++)
-        {
-            int v = q * 4, i = q * 6;
-            idx[i] = (ushort)v; idx[i + 1] = (ushort)(v + 1); idx[i + 2] = (ushort)(v + 2);
-            idx[i + 3] = (ushort)v; idx[i + 4] = (ushort)(v + 2); idx[i + 5] = (ushort)(v + 3);
-        }
         Raylib.UploadMesh(ref mesh, true);
         return mesh;
     }
