@@ -30,6 +30,7 @@ public sealed record RunReport
     public FrameFigures? FrameMs { get; init; }
     /// <summary>The host's frame (input, simulation, routines) without drawing.</summary>
     public SimStepFigures SimStepMs { get; init; } = new();
+    public EndState? AtEnd { get; init; }
     /// <summary>One entry per completed stage, taken when its end panel appeared.</summary>
     public List<StageSample> Stages { get; init; } = [];
 

@@ -150,6 +150,34 @@ internal sealed class RunSession
                 HeaviestLevel = _heaviest is null ? null : _heaviest with { P50 = Round(_heaviest.P50), P99 = Round(_heaviest.P99) },
             },
             Stages = [.. _stageSamples],
+            AtEnd = DescribeEnd(),
+        };
+    }
+
+    private EndState? DescribeEnd()
+    {
+        var stage = View.Stage;
+        if (stage is null) return null;
+        var robots = new List<string>();
+        if (View.CurrentLevel is { } level)
+        {
+            var origin = level.Transform.Position;
+            foreach (var r in level.robots)
+            {
+                if (!r.IsAlive()) continue;
+                var p = (r.robotAnimator is { } a ? a.Transform.Position : r.Transform.Position) - origin;
+                robots.Add(FormattableString.Invariant($"{r.GetType().Name} at ({p.X:F1}, {p.Y:F1}, {p.Z:F1}) awake={r.isInitialized} state={r.currentState} cubes={r.allPieces.Count}/{r.totalPieceCount}"));
+            }
+        }
+        var camera = View.Manager?.gameCamera;
+        return new EndState
+        {
+            StageY = stage.Transform.Position.Y,
+            LevelsLeftInStage = stage.levels.Count,
+            InputPanelListening = View.PanelListening,
+            EndPanelShown = View.EndPanelShown,
+            RobotsLeft = robots,
+            Camera = camera.IsAlive() ? FormattableString.Invariant($"at {camera!.Transform.Position}") : "none",
         };
     }
 

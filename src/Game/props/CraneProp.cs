@@ -20,6 +20,8 @@ public class CraneProp : BaseProp
     public override void EnablePhysic()
     {
         Transform.SetParent(null, true);
+        // Off its crane arm the load belongs to no level: the next clean-up of fallen cubes takes it.
+        SceneObject.Tag = Piece.FallenTag;
         base.EnablePhysic();
         var centre = Transform.Position;
         for (int i = 0; i < pieces.Count; i++)

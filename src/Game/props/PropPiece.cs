@@ -17,6 +17,9 @@ public class PropPiece : Piece
         var prop = heldProp;
         if (prop is null || !prop.isInitialized) return;
         prop.Transform.SetParent(null, true);
+        // Freed from its level, the prop would outlive the level's destruction: it goes with the
+        // fallen cubes at the next clean-up instead of piling up stage after stage.
+        prop.SceneObject.Tag = Piece.FallenTag;
         prop.EnablePhysic();
 
         // A prop carried by this one falls with it; the shot prop itself was set free above.
