@@ -50,6 +50,9 @@ public class CraneProp : BaseProp
     private IEnumerator HideRoutine(float seconds)
     {
         yield return new WaitForSeconds(seconds);
+        // A heavy body shrinking to nothing keeps its mass with next to no inertia, and a contact
+        // then blows it up in the solver; what is shrinking away has nothing left to do there.
+        if (GetComponent<Rigidbody>() is { } body) body.Enabled = false;
         Tween.Scale(Transform, 0f, ShrinkDuration);
     }
 }

@@ -48,4 +48,20 @@ public class FreedPropCleanupTests
         Assert.True(untouched.IsAlive());
         Assert.Same(level.Transform, untouched.Transform.Parent);
     }
+
+    [Fact]
+    public void ACraneLoadShrinkingAwayLeavesTheSolver()
+    {
+        var level = new SceneObject("level");
+        var crane = OnLevel<CraneProp>(level, "crane", 3);
+        PropFixture.OwnPieces(crane)[0].OnHit(Vector3.Zero);
+        var body = crane.GetComponent<Shatterbots.Engine.Physics.Rigidbody>()!;
+        _f.Run(3.4f);
+        Assert.True(body.Enabled, "the load falls as a body until it shrinks");
+        _f.Run(0.7f);
+        // At scale zero a body keeps its mass with no inertia left; a contact would blow it up.
+        Assert.Equal(Vector3.Zero, crane.Transform.LocalScale);
+        Assert.False(body.Enabled);
+        Assert.True(crane.IsAlive());
+    }
 }
