@@ -1,5 +1,6 @@
 // Real play, headless: the main scene built from the shipped content (manager, camera, player rig,
-// interface, stage flow), with one stage made of the heaviest shipped level played again and again.
+// interface, stage flow), with the stage that holds the heaviest shipped level (or every stage)
+// played again and again.
 // A bot plays the way a person does, through pointer events only: it presses on a robot's chest
 // (or on a barrel that robots stand by), follows it while the finger is down, releases, switches
 // guns by clicking the gun buttons so that all five take turns, and presses the end panel's
