@@ -62,7 +62,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Cube faces built in the last frame (the rest were hidden, turned away or off the screen).</summary>
     public int LastFaceCount => _cubes.Faces.FaceCount;
 
-    /// <summary>Mesh draw calls (one per sub-mesh) in the last frame.</summary>
+    /// <summary>Mesh draw calls (one per drawn mesh) in the last frame.</summary>
     public int LastMeshDraws { get; private set; }
 
     /// <summary>
