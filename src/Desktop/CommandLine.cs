@@ -27,8 +27,8 @@ public static class CommandLine
           --aim crosshair|pointer
                               aim by dragging the crosshair (default) or where the pointer is
           --require-stages N  fail (exit 1) unless the run completes at least N stages
-          --max-live-growth F fail if the run ends with more than F times the live objects
-                              it had when the first level began
+          --max-live-growth F fail if the latest level began with more than F times the live
+                              objects the first level began with (objects piling up)
           --help              this text
 
         Keys: Esc quits, F11 toggles full screen.

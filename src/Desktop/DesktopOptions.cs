@@ -48,7 +48,7 @@ public sealed record DesktopOptions
     /// <summary>The run fails unless it completes at least this many stages.</summary>
     public int? RequireStages { get; init; }
 
-    /// <summary>The run fails if it ends with more than this many times the live objects of the first level's start.</summary>
+    /// <summary>The run fails if its latest level began with more than this many times the live objects of the first level's start.</summary>
     public float? MaxLiveGrowth { get; init; }
 
     /// <summary>Hidden debugging option: kill each level's robots, and dismiss each end panel, this many seconds after they appear.</summary>
