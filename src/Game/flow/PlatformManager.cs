@@ -90,6 +90,15 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         ChangeColors();
         yield return currentStage.StartRoutine("StartFirstLevelRoutine");
         SceneObject.Destroy(previousStage.SceneObject);
+        CleanFallenBelow(currentStage.Transform.Position.Y - StageClimb / 2f);
+    }
+
+    // What fell off the old stage's last level sits at the scene root, out of sight a stage below,
+    // and would tumble on as awake bodies until the next level's arrival clears it.
+    private static void CleanFallenBelow(float height)
+    {
+        foreach (var fallen in SceneObject.FindAllWithTag(FallenTag))
+            if (fallen.Transform.Position.Y < height) SceneObject.Destroy(fallen);
     }
 
     /// <summary>Destroys every active object tagged "Fallen": what came off robots and props.</summary>

@@ -127,6 +127,24 @@ public class PlatformManagerTests
     }
 
     [Fact]
+    public void WhatFellOffTheOldStageGoesWithItWhileWhatFellNearTheNewStageStays()
+    {
+        var f = new FlowFixture(3, FlowFixture.StageOf("A", 1), FlowFixture.StageOf("B", 1));
+        f.RunSeconds(1.1f);
+        var old = f.Stage;
+        var below = new SceneObject("Cube") { Tag = PlatformManager.FallenTag };
+        below.Transform.Position = old.Transform.Position + new Vector3(0f, -40f, 0f);
+        CompleteStageAndContinue(f);
+        var near = new SceneObject("Cube") { Tag = PlatformManager.FallenTag };
+        near.Transform.Position = f.Stage.Transform.Position + new Vector3(0f, -5f, 0f);
+        Assert.True(below.IsAlive());
+        f.RunSeconds(1.1f);
+        Assert.False(old.IsAlive());
+        Assert.False(below.IsAlive());
+        Assert.True(near.IsAlive());
+    }
+
+    [Fact]
     public void CleanFallenWithNothingTaggedDestroysNothing()
     {
         var f = new FlowFixture(1, FlowFixture.StageOf("A", 1));
