@@ -28,6 +28,17 @@ internal static class Program
         int seed = options.Seed ?? Environment.TickCount;
         var host = new GameHost(seed) { CatchExceptions = true };
         host.Log.Sink = PrintLog;
+        // A faulty script is reported before anything is built or written.
+        IInputDriver? driver;
+        try
+        {
+            driver = RunnerDrivers.Create(options, host.Log.Warning);
+        }
+        catch (ScriptException ex)
+        {
+            Console.Error.WriteLine($"shatterbots: {ex.Message}");
+            return 2;
+        }
         host.Screen.Resize(options.WindowWidth, options.WindowHeight);
         // Read by the scene builders: with a mouse, shoot where the pointer is instead of dragging a crosshair.
         Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = options.Aim != "pointer";
@@ -42,16 +53,6 @@ internal static class Program
         if (options.ClearLevels is float clearAfter) Debug.LevelClearer.Install(host, clearAfter);
         host.Log.Info($"seed {seed}, scene {scene}, data folder {dataFolder}");
 
-        IInputDriver? driver;
-        try
-        {
-            driver = RunnerDrivers.Create(options, host.Log.Warning);
-        }
-        catch (ScriptException ex)
-        {
-            Console.Error.WriteLine($"shatterbots: {ex.Message}");
-            return 2;
-        }
         // Interactive play steps physics on worker threads (about twice as fast with thousands of
         // loose cubes). Threaded steps do not always repeat exactly, so runs driven by the runner or
         // run headless stay on one thread and a seed replays the same game.
