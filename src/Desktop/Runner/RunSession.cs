@@ -106,13 +106,17 @@ internal sealed class RunSession
 
     private void OnStageCompleted(int stages)
     {
+        long retained = GC.GetTotalMemory(forceFullCollection: true);
+        var gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
         _stageSamples.Add(new StageSample
         {
             Stage = stages,
             Frame = _host.Time.FrameCount,
             SimulatedSeconds = Math.Round(_host.Time.UnscaledTimeAsDouble, 3),
             LiveSceneObjects = _host.ActiveScene.CountLiveObjects(),
-            ManagedMemoryBytes = GC.GetTotalMemory(forceFullCollection: true),
+            ManagedMemoryBytes = retained,
+            FragmentedBytes = gc.FragmentedBytes,
+            HeapSizeBytes = gc.HeapSizeBytes,
         });
     }
 

@@ -8,4 +8,8 @@ public sealed record StageSample
     public int LiveSceneObjects { get; init; }
     /// <summary>Managed heap after a full collection, so stages compare retained memory, not garbage.</summary>
     public long ManagedMemoryBytes { get; init; }
+    /// <summary>Free space inside the heap after that collection: growth here is fragmentation, not retained objects.</summary>
+    public long FragmentedBytes { get; init; }
+    /// <summary>The whole heap after that collection, free space included.</summary>
+    public long HeapSizeBytes { get; init; }
 }
