@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Vector3> _relScratch = [];
     private readonly List<Quaternion> _rotScratch = [];
     private int _nextColliderId = 1;
+    private int _removedSinceTrim;
 
     // Trigger pairs recorded during a step (possibly from worker threads).
     private (ColliderShape a, ColliderShape b)[] _pairBuffer = new (ColliderShape, ColliderShape)[512];
@@ -222,7 +223,7 @@ public sealed class PhysicsWorld : IDisposable
             MarkDirty(c); // re-homed to the next body up, or static
         }
         rb.Colliders.Clear();
-        if (rb.Body is not null && !_disposed) _world.Remove(rb.Body);
+        if (rb.Body is not null && !_disposed) RemoveBody(rb.Body);
         rb.Body = null;
         rb.World = null;
         rb.ClearRequests();
@@ -311,7 +312,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         else if (c.OwnBody is not null)
         {
-            _world.Remove(c.OwnBody);
+            RemoveBody(c.OwnBody);
             int i = c.StaticIndex, last = _static.Count - 1;
             _static[i] = _static[last];
             _static[i].StaticIndex = i;
@@ -554,6 +555,7 @@ public sealed class PhysicsWorld : IDisposable
         if (profile is not null) mark = profile.Add(ProfileSection.PhysicsWriteBack, mark);
         DeliverEntries();
         profile?.Add(ProfileSection.PhysicsTriggers, mark);
+        TrimAfterRemovals();
     }
 
     private void DriveStatic(float dt)
@@ -931,6 +933,30 @@ public sealed class PhysicsWorld : IDisposable
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
+    }
+
+    // ---------------------------------------------------------------- capacity
+
+    /// <summary>Bodies removed (at least this many, and as many as are left) before Jitter2's world is trimmed.</summary>
+    internal const int TrimAfterRemovedBodies = 1024;
+
+    private void RemoveBody(JRigidBody body)
+    {
+        _world.Remove(body);
+        _removedSinceTrim++;
+    }
+
+    // Jitter2 keeps the island of every removed body (and of every island merged into another) in
+    // a pool, and an island's body set never gives back the capacity it grew to. Over many stages
+    // every pooled island comes to hold room for the biggest pile it was once part of: megabytes
+    // that only grow (about 0.5 MB a stage over an autoplay). Trimming releases that room; it
+    // walks every body and pooled island, so it waits until many bodies have gone (a stage's worth
+    // of cubes, typically), which also keeps it deterministic.
+    private void TrimAfterRemovals()
+    {
+        if (_removedSinceTrim < Math.Max(TrimAfterRemovedBodies, BodyCount)) return;
+        _removedSinceTrim = 0;
+        _world.Trim();
     }
 
     public void Dispose()
