@@ -20,4 +20,28 @@ public class FrameStatsTests
 
     [Fact]
     public void NoFramesGiveZero() => Assert.Equal(0, new FrameStats().Percentile(50));
+
+    [Fact]
+    public void AnHourOfFramesKeepsASmallStoreAndPercentilesWithinATenthOfAPercent()
+    {
+        var random = new Random(7);
+        var stats = new FrameStats();
+        var all = new double[216_000]; // an hour at 60 frames a second
+        for (int i = 0; i < all.Length; i++)
+        {
+            all[i] = 2 + random.NextDouble() * random.NextDouble() * 60;
+            stats.Add(all[i]);
+        }
+        Array.Sort(all);
+        foreach (double percent in new[] { 0.1, 50, 90, 99, 99.9, 100 })
+        {
+            double exact = all[Math.Clamp((int)Math.Ceiling(percent / 100 * all.Length) - 1, 0, all.Length - 1)];
+            Assert.InRange(stats.Percentile(percent), exact, exact * (1 + 1.0 / 1024));
+        }
+        Assert.Equal(all[^1], stats.Percentile(100));
+        Assert.Equal(all.Average(), stats.Mean, 6);
+        Assert.Equal(all.Length, stats.Count);
+        // 2 to 62 ms spans five doublings of at most 1,024 buckets each, however many frames come.
+        Assert.InRange(stats.BucketCount, 1, 5 * 1024);
+    }
 }
