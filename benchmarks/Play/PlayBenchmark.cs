@@ -48,12 +48,16 @@ internal static class PlayBenchmark
             else if (o == "--regular") deterministic = false;
             else if (o == "--worst") worst = true;
             else if (o == "--census") tuning.Census = true;
+            else if (o == "--trace") tuning.Trace = true;
             else if (o == "--aux=off") tuning.NoAuxiliaryContacts = true;
+            else if (o == "--debris=apart") tuning.DebrisApart = true;
+            else if (o == "--debris=collide") tuning.DebrisCollide = true;
+            else if (o.StartsWith("--freeze=", StringComparison.Ordinal)) tuning.Freeze = [.. o["--freeze=".Length..].Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture))];
             else if (o.StartsWith("--solver=", StringComparison.Ordinal)) tuning.Solver = Floats(o["--solver=".Length..]);
             else if (o.StartsWith("--workers=", StringComparison.Ordinal)) tuning.Workers = int.Parse(o["--workers=".Length..]);
             else
             {
-                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --stage=NAME, --stages, --threads=on|off, --regular, --worst, --census, --aux=off, --solver=ITERATIONS,RELAXATION, --workers=N)");
+                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --stage=NAME, --stages, --threads=on|off, --regular, --worst, --census, --trace, --aux=off, --solver=ITERATIONS,RELAXATION, --workers=N)");
                 return 2;
             }
         }
@@ -86,7 +90,11 @@ internal static class PlayBenchmark
     private sealed class Tuning
     {
         public bool Census;
+        public bool Trace;
         public bool NoAuxiliaryContacts;
+        public bool DebrisApart;
+        public bool DebrisCollide;
+        public float[]? Freeze;
         public float[]? Solver;
         public int Workers;
 
@@ -94,6 +102,15 @@ internal static class PlayBenchmark
         {
             if (Solver is { Length: 2 }) world.Raw.SolverIterations = ((int)Solver[0], (int)Solver[1]);
             if (NoAuxiliaryContacts) world.Raw.EnableAuxiliaryContactPoints = false;
+            if (DebrisApart) world.SetLayerCollision(Layers.Robot, Layers.Robot, false);
+            if (DebrisCollide) world.SetLayerCollision(Layers.Robot, Layers.Robot, true);
+            if (Freeze is { Length: 4 })
+            {
+                world.RestSpeed = Freeze[0];
+                world.RestTurnSpeed = Freeze[1];
+                world.FreezeDelay = Freeze[2];
+                world.WakeSpeed = Freeze[3];
+            }
             if (Workers > 0) Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(Workers);
         }
     }
@@ -128,6 +145,23 @@ internal static class PlayBenchmark
             Host.Profile = new FrameProfile();
         }
 
+        // One line a frame: where the step's time goes against what is awake.
+        private static void Trace(int f, double ms, PhysicsWorld world)
+        {
+            int still = 0, slow = 0, moving = 0, falling = 0;
+            foreach (var b in world.Raw.RigidBodies)
+            {
+                if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || !b.IsActive) continue;
+                float v = b.Velocity.Length();
+                if (b.Velocity.Y < -3f) falling++;
+                else if (v < 0.15f) still++;
+                else if (v < 1f) slow++;
+                else moving++;
+            }
+            var raw = world.Raw.RawData;
+            Console.WriteLine($"    trace {f} {ms:F1} ms: awake {raw.ActiveRigidBodies.Length} (still {still}, slow {slow}, moving {moving}, falling {falling}), frozen {world.FrozenCount}, contacts {raw.ActiveContacts.Length}, level {PlatformManager.Instance.currentStage?.currentPlatform?.SceneObject.Name ?? "-"}");
+        }
+
         private static void Census(int f, PhysicsWorld world)
         {
             int falling = 0, slow = 0, moving = 0;
@@ -139,7 +173,17 @@ internal static class PlayBenchmark
                 else if (v < 0.3f && b.AngularVelocity.Length() < 0.3f) slow++;
                 else moving++;
             }
-            Console.WriteLine($"    awake dynamic: falling fast {falling}, slow {slow}, moving {moving}");
+            Console.WriteLine($"    awake dynamic: falling fast {falling}, slow {slow}, moving {moving}; frozen at rest {world.FrozenCount}");
+            var bins = new int[7];
+            int falls = 0;
+            foreach (var b in world.Raw.RigidBodies)
+            {
+                if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || !b.IsActive) continue;
+                float v = b.Velocity.Length();
+                bins[v < 0.15f ? 0 : v < 0.3f ? 1 : v < 1f ? 2 : v < 3f ? 3 : v < 8f ? 4 : v < 20f ? 5 : 6]++;
+                if (b.Velocity.Y < -1f) falls++;
+            }
+            Console.WriteLine($"    speeds <0.15 {bins[0]}, <0.3 {bins[1]}, <1 {bins[2]}, <3 {bins[3]}, <8 {bins[4]}, <20 {bins[5]}, more {bins[6]}; falling >1/s {falls}");
             var islands = world.Raw.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic && b.IsActive).GroupBy(b => b.Island).ToList();
             if (islands.Count > 0)
                 Console.WriteLine($"    islands {islands.Count}, largest {islands.Max(g => g.Count())}, sizes>50: {string.Join(",", islands.Where(g => g.Count() > 50).Select(g => g.Count() + (g.All(b => b.Velocity.Length() < 0.316f && b.AngularVelocity.Length() < 0.316f) ? "s" : "m" + g.Count(b => b.Velocity.Length() >= 0.316f || b.AngularVelocity.Length() >= 0.316f))))}");
@@ -179,6 +223,7 @@ internal static class PlayBenchmark
                 result.Add(f, ms, bytes, profile, world.BodyCount, raw.ActiveRigidBodies.Length, raw.ActiveContacts.Length,
                     PlatformManager.Instance.currentStage?.currentPlatform?.SceneObject.Name ?? "-");
                 if (_tuning.Census && f % 300 == 0) Census(f, world);
+                if (_tuning.Trace) Trace(f, ms, world);
             }
             result.SolverTimings = (double[])world.SolverTimings.Clone();
             Array.Clear(world.SolverTimings);

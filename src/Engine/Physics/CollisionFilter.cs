@@ -3,7 +3,8 @@
 // neighbouring cubes of a robot cost nothing per step; this holds because a collider's shape is
 // made anew whenever its body or layer changes. For tracked pairs whose bounds overlap, triggers
 // make no contacts: an exact overlap test records the pair for the trigger callbacks instead.
-// Runs on worker threads in multi-threaded steps, so it only reads flags and records pairs.
+// Runs on worker threads in multi-threaded steps, so it only reads flags and records pairs (and
+// frozen bodies to wake after the step).
 using Jitter2;
 using Jitter2.Collision;
 
@@ -26,12 +27,31 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         if (ba == bb) return false;
-        if (!a.IsTrigger && !b.IsTrigger) return true;
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            var ha = a.Owner.Home;
+            var hb = b.Owner.Home;
+            bool frozenA = ha is { Frozen: true }, frozenB = hb is { Frozen: true };
+            if (frozenA && frozenB) return false;
+            if (frozenA) WakeIfMoving(ha!, bb);
+            else if (frozenB) WakeIfMoving(hb!, ba);
+            return true;
+        }
         var oa = ba.Orientation;
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
         if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) world.RecordPair(a, b);
         return false;
+    }
+
+    // A frozen body is woken by what strikes it and by a support that starts to move; a neighbour
+    // that only settles beside it leaves it alone.
+    private void WakeIfMoving(Rigidbody frozen, Jitter2.Dynamics.RigidBody other)
+    {
+        if (other.MotionType == Jitter2.Dynamics.MotionType.Static) return;
+        float wake = world.WakeSpeed;
+        if (other.Velocity.LengthSquared() > wake * wake || other.AngularVelocity.LengthSquared() > 4f * wake * wake)
+            world.RequestWake(frozen);
     }
 }

@@ -66,6 +66,16 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<RaycastHit> _scratchHits = [];
     private bool _disposed;
 
+    // Resting bodies held as fixed obstacles, and what wakes them.
+    private int _frozenCount;
+    private long _nextBodySerial = 1;
+    private readonly object _wakeLock = new();
+    private readonly List<Rigidbody> _wakeRequests = [];
+    private readonly List<JBoundingBox> _vacated = [];
+    private readonly List<IDynamicTreeProxy> _wakeHits = [];
+    private readonly Stack<Rigidbody> _wakeStack = new();
+    private static readonly Comparison<Rigidbody> BySerial = (x, y) => x.Serial.CompareTo(y.Serial);
+
     private PhysicsWorld(GameHost host)
     {
         _host = host;
@@ -196,6 +206,9 @@ public sealed class PhysicsWorld : IDisposable
         var body = NewBody();
         body.Tag = rb;
         rb.Body = body;
+        rb.Serial = _nextBodySerial++;
+        rb.Frozen = false;
+        rb.RestTime = 0f;
         rb.ApplySettings(body);
         body.Friction = Friction;
         body.Restitution = Restitution;
@@ -216,8 +229,14 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Unregister(Rigidbody rb)
     {
+        if (rb.Frozen)
+        {
+            rb.Frozen = false;
+            _frozenCount--;
+        }
         foreach (var c in rb.Colliders)
         {
+            NoteVacated(c);
             c.Shape = null;
             c.Home = null;
             MarkDirty(c); // re-homed to the next body up, or static
@@ -302,6 +321,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void Detach(Collider c)
     {
+        NoteVacated(c);
         var home = c.Home;
         if (home is not null)
         {
@@ -383,6 +403,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void TeleportStatic(Collider c)
     {
+        NoteVacated(c);
         var t = c.Transform;
         var body = c.OwnBody!;
         ResizeStatic(c, t.LossyScale);
@@ -397,9 +418,10 @@ public sealed class PhysicsWorld : IDisposable
         c.SyncedVersion = t.Version;
     }
 
-    private static void ResizeStatic(Collider c, Vector3 scale)
+    private void ResizeStatic(Collider c, Vector3 scale)
     {
         if (scale == c.SyncedScale) return;
+        NoteVacated(c);
         var shape = c.Shape!;
         c.ResizeInner(shape.Inner, scale);
         shape.Translation = (c.Center * scale).ToJ();
@@ -537,6 +559,7 @@ public sealed class PhysicsWorld : IDisposable
         var profile = _host.Profile;
         long mark = profile is null ? 0 : FrameProfile.Now();
         Flush();
+        WakeVacated();
         DriveStatic(dt);
         PrepareBodies(dt);
         _pairCount = 0;
@@ -550,7 +573,8 @@ public sealed class PhysicsWorld : IDisposable
             for (int i = 0; i < parts.Length && i < SolverTimings.Length; i++) SolverTimings[i] += parts[i];
         }
         FinishMoves();
-        WriteBack();
+        WriteBack(dt);
+        WakeStruck();
         CollectPairs();
         if (profile is not null) mark = profile.Add(ProfileSection.PhysicsWriteBack, mark);
         DeliverEntries();
@@ -620,6 +644,10 @@ public sealed class PhysicsWorld : IDisposable
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
+            if (rb.Frozen && (t.Version != rb.WrittenVersion || rb.HasMove || rb.HasRotate
+                || rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero
+                || rb.PendingImpulse != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero))
+                Unfreeze(rb, wakeAbove: true);
             if (t.Version != rb.WrittenVersion)
             {
                 // Moved, turned or scaled by game code: follow the transform.
@@ -696,12 +724,13 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    private void WriteBack()
+    private void WriteBack(float dt)
     {
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;
             if (!body.IsActive || body.MotionType == MotionType.Static) continue;
+            if (rb.FreezeAtRest && body.MotionType == MotionType.Dynamic) TrackRest(rb, body, dt);
             var t = rb.Transform;
             var rot = body.Orientation.ToQ();
             var pos = body.Position.ToV() - Vector3.Transform(rb.ComOffset, rot);
@@ -717,6 +746,139 @@ public sealed class PhysicsWorld : IDisposable
             t.Position = pos;
             rb.WrittenVersion = t.Version;
         }
+    }
+
+    // ---------------------------------------------------------------- resting bodies
+
+    /// <summary>Seconds a body with <see cref="Rigidbody.FreezeAtRest"/> must stay still before it is frozen.</summary>
+    public float FreezeDelay { get; set; } = 0.5f;
+
+    /// <summary>Speed (units per second) under which a body counts as still.</summary>
+    public float RestSpeed { get; set; } = 0.15f;
+
+    /// <summary>Turning speed (radians per second) under which a body counts as still.</summary>
+    public float RestTurnSpeed { get; set; } = 0.3f;
+
+    /// <summary>Speed of a body striking a frozen one (or of a support moving under it) that wakes it.</summary>
+    public float WakeSpeed { get; set; } = 0.3f;
+
+    /// <summary>Bodies frozen at rest now.</summary>
+    public int FrozenCount => _frozenCount;
+
+    private void TrackRest(Rigidbody rb, JRigidBody body, float dt)
+    {
+        float rest = RestSpeed, turn = RestTurnSpeed;
+        if (body.Velocity.LengthSquared() > rest * rest || body.AngularVelocity.LengthSquared() > turn * turn)
+        {
+            rb.RestTime = 0f;
+            return;
+        }
+        rb.RestTime += dt;
+        if (rb.RestTime < FreezeDelay) return;
+        // Static in Jitter2: out of its island (the rest of a heap may then sleep or freeze on its
+        // own), no contacts with other still things, and a fixed support for what lands on it.
+        body.MotionType = MotionType.Static;
+        rb.Frozen = true;
+        rb.RestTime = 0f;
+        _frozenCount++;
+    }
+
+    /// <summary>Makes a frozen body dynamic again; with <paramref name="wakeAbove"/> also what lies on it, and so on up.</summary>
+    internal void Unfreeze(Rigidbody rb, bool wakeAbove)
+    {
+        if (!rb.Frozen) return;
+        _wakeStack.Push(rb);
+        while (_wakeStack.Count > 0)
+        {
+            var next = _wakeStack.Pop();
+            if (!next.Frozen || next.Body is null) continue;
+            next.Frozen = false;
+            next.RestTime = 0f;
+            _frozenCount--;
+            next.Body.MotionType = MotionType.Dynamic;
+            next.Body.SetActivationState(true);
+            if (wakeAbove && _frozenCount > 0) PushFrozenAbove(next);
+        }
+    }
+
+    // What rests on a body that starts to move: frozen bodies touching it whose bottom is above its middle.
+    private void PushFrozenAbove(Rigidbody rb)
+    {
+        if (!BoundsOf(rb, out var box)) return;
+        float middle = (box.Min.Y + box.Max.Y) * 0.5f;
+        box.Min -= new JVector(WakeMargin, WakeMargin, WakeMargin);
+        box.Max += new JVector(WakeMargin, 2f * WakeMargin, WakeMargin);
+        _wakeHits.Clear();
+        _world.DynamicTree.Query(_wakeHits, box);
+        foreach (var proxy in _wakeHits)
+        {
+            if (proxy is not ColliderShape s || s.Owner.Home is not { Frozen: true } other || other == rb) continue;
+            if (s.WorldBoundingBox.Min.Y > middle) _wakeStack.Push(other);
+        }
+        _wakeHits.Clear();
+    }
+
+    private const float WakeMargin = 0.05f;
+
+    private static bool BoundsOf(Rigidbody rb, out JBoundingBox box)
+    {
+        box = default;
+        bool any = false;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape is null) continue;
+            var b = c.Shape.WorldBoundingBox;
+            if (!any) box = b;
+            else
+            {
+                box.Min = JVector.Min(box.Min, b.Min);
+                box.Max = JVector.Max(box.Max, b.Max);
+            }
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>A solid collider leaves its place (removed, moved by a jump, resized): what may rest on it is woken next step.</summary>
+    private void NoteVacated(Collider c)
+    {
+        if (_frozenCount == 0 || c.Shape is null || c.IsTrigger) return;
+        _vacated.Add(c.Shape.WorldBoundingBox);
+    }
+
+    private void WakeVacated()
+    {
+        if (_vacated.Count == 0) return;
+        if (_frozenCount > 0)
+        {
+            foreach (var region in _vacated)
+            {
+                var box = region;
+                box.Min -= new JVector(WakeMargin, WakeMargin, WakeMargin);
+                box.Max += new JVector(WakeMargin, 2f * WakeMargin, WakeMargin);
+                _wakeHits.Clear();
+                _world.DynamicTree.Query(_wakeHits, box);
+                foreach (var proxy in _wakeHits)
+                    if (proxy is ColliderShape { Owner.Home: { Frozen: true } other }) _wakeStack.Push(other);
+                _wakeHits.Clear();
+                while (_wakeStack.Count > 0) Unfreeze(_wakeStack.Pop(), wakeAbove: true);
+            }
+        }
+        _vacated.Clear();
+    }
+
+    /// <summary>Called by the collision filter (maybe on a worker thread) for a frozen body that something moving touches.</summary>
+    internal void RequestWake(Rigidbody rb)
+    {
+        lock (_wakeLock) _wakeRequests.Add(rb);
+    }
+
+    private void WakeStruck()
+    {
+        if (_wakeRequests.Count == 0) return;
+        if (MultiThreaded) _wakeRequests.Sort(BySerial); // workers report in no fixed order
+        foreach (var rb in _wakeRequests) Unfreeze(rb, wakeAbove: true);
+        _wakeRequests.Clear();
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -46,6 +46,12 @@ public sealed class Rigidbody : Component
     internal Quaternion MoveEndRotation;
     internal Vector3 SavedVelocity, SetVelocity, SavedAngular, SetAngular;
 
+    // Resting: held as a static obstacle (see FreezeAtRest) and for how long it has been still.
+    internal bool Frozen;
+    internal float RestTime;
+    internal long Serial;
+    private bool _freezeAtRest;
+
     /// <summary>Kinematic bodies ignore gravity, forces and contacts; they move only when told to.</summary>
     public bool IsKinematic
     {
@@ -55,6 +61,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (Body is null) return;
+            World?.Unfreeze(this, wakeAbove: true);
             Body.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
             Body.SetActivationState(true);
         }
@@ -104,6 +111,7 @@ public sealed class Rigidbody : Component
         {
             _velocity = value;
             if (Body is null) return;
+            if (Frozen) World?.Unfreeze(this, wakeAbove: true);
             Body.Velocity = value.ToJ();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
@@ -117,6 +125,7 @@ public sealed class Rigidbody : Component
         {
             _angularVelocity = value;
             if (Body is null) return;
+            if (Frozen) World?.Unfreeze(this, wakeAbove: true);
             Body.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
@@ -147,8 +156,29 @@ public sealed class Rigidbody : Component
     /// <summary>World centre of mass.</summary>
     public Vector3 WorldCenterOfMass => Body is null ? Transform.Position : Body.Position.ToV();
 
-    /// <summary>True while the body rests and is not simulated.</summary>
-    public bool IsSleeping => Body is not null && !Body.IsActive;
+    /// <summary>True while the body rests and is not simulated (asleep, or frozen at rest).</summary>
+    public bool IsSleeping => Body is not null && (Frozen || !Body.IsActive);
+
+    /// <summary>
+    /// Lets a dynamic body that has rested for <see cref="PhysicsWorld.FreezeDelay"/> become a
+    /// fixed obstacle, on its own rather than with everything it touches, so that heaps of loose
+    /// debris stop costing simulation. It moves again when pushed, moved or given a velocity, when
+    /// a body strikes it or what it lies on moves, shrinks or goes away, or when the body it lies
+    /// on moves again.
+    /// </summary>
+    public bool FreezeAtRest
+    {
+        get => _freezeAtRest;
+        set
+        {
+            _freezeAtRest = value;
+            RestTime = 0f;
+            if (!value && Frozen) World?.Unfreeze(this, wakeAbove: true);
+        }
+    }
+
+    /// <summary>Whether the body is held at rest as a fixed obstacle now.</summary>
+    public bool IsFrozen => Frozen;
 
     /// <summary>Whether the body is part of a physics world now (enabled on an active object).</summary>
     public bool IsRegistered => World is not null;
@@ -156,7 +186,11 @@ public sealed class Rigidbody : Component
     /// <summary>The colliders that make up this body.</summary>
     public IReadOnlyList<Collider> AttachedColliders => Colliders;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Frozen) World?.Unfreeze(this, wakeAbove: true);
+        Body?.SetActivationState(true);
+    }
 
     public void Sleep() => Body?.SetActivationState(false);
 

@@ -316,6 +316,7 @@ public abstract class BaseRobot : Component
     {
         var first = separatingPart[0];
         var body = first.SceneObject.AddComponent<Rigidbody>();
+        body.FreezeAtRest = true;
         first.Transform.SetParent(null, true);
         for (int i = 0; i < separatingPart.Count; i++)
         {

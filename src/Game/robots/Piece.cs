@@ -75,7 +75,10 @@ public abstract class Piece : Component
         if (CheckFallen()) return null;
         collider!.IsTrigger = false;
         Transform.SetParent(null, true);
-        return SceneObject.AddComponentIfNotExists<Rigidbody>();
+        var body = SceneObject.AddComponentIfNotExists<Rigidbody>();
+        // Loose cubes lie about in hundreds until the next level; once still they cost nothing.
+        body.FreezeAtRest = true;
+        return body;
     }
 
     // The once-only latch: true if the piece had fallen already, else marks it fallen.
