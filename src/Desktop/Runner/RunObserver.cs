@@ -59,6 +59,9 @@ internal sealed class RunObserver
     /// <summary>Raised when a level's robots wake: (stage number from 1, level number within the stage from 1).</summary>
     public event Action<int, int>? LevelStarted;
 
+    /// <summary>A level's last robot died.</summary>
+    public event Action? LevelCleared;
+
     /// <summary>Raised when an end panel appears, with the number of stages completed so far.</summary>
     public event Action<int>? StageCompleted;
 
@@ -132,6 +135,7 @@ internal sealed class RunObserver
         {
             t.Cleared = true;
             LevelsCleared++;
+            LevelCleared?.Invoke();
         }
         var props = t.Props;
         for (int i = 0; i < props.Length; i++)

@@ -22,6 +22,7 @@ internal sealed class RunSession
     private readonly RunContext _context;
     private readonly RunChecks _checks;
     private FrameStats? _levelSteps;
+    private readonly FrameStats _betweenLevels = new();
     private (int stage, int level) _levelName;
     private LevelStepFigures? _heaviest;
     private int _livePeak;
@@ -42,6 +43,7 @@ internal sealed class RunSession
         // Seeded from the game's seed but a generator of its own: the driver never draws from the game's.
         _context = new RunContext(host, View, new RandomSource(unchecked(host.Random.Seed * 31 + 7)));
         Observer.LevelStarted += OnLevelStarted;
+        Observer.LevelCleared += OnLevelCleared;
         Observer.StageCompleted += OnStageCompleted;
     }
 
@@ -72,7 +74,8 @@ internal sealed class RunSession
     public void AfterTick(double tickMs)
     {
         _steps.Add(tickMs);
-        _levelSteps?.Add(tickMs);
+        if (_levelSteps is { } level) level.Add(tickMs);
+        else _betweenLevels.Add(tickMs);
         try { Observer.Observe(); }
         catch (Exception ex) when (_host.CatchExceptions) { _host.ReportException(ex, null, "the runner's observer"); }
         if (_host.Time.FrameCount % SampleEvery == 0) Sample();
@@ -94,6 +97,14 @@ internal sealed class RunSession
         _levelName = (stage, level);
         _liveAtLastLevel = _host.ActiveScene.CountLiveObjects();
         if (_liveAtFirstLevel < 0) _liveAtFirstLevel = _liveAtLastLevel;
+    }
+
+    // A level's window is its play, from its robots waking to its last death: the flights, end
+    // panels and stage builds in between are counted apart.
+    private void OnLevelCleared()
+    {
+        CloseLevelWindow();
+        _levelSteps = null;
     }
 
     private void CloseLevelWindow()
@@ -151,6 +162,9 @@ internal sealed class RunSession
             {
                 P50 = Round(_steps.Percentile(50)),
                 P99 = Round(_steps.Percentile(99)),
+                Max = Round(_steps.Percentile(100)),
+                BetweenLevelsP99 = Round(_betweenLevels.Percentile(99)),
+                BetweenLevelsMax = Round(_betweenLevels.Percentile(100)),
                 HeaviestLevel = _heaviest is null ? null : _heaviest with { P50 = Round(_heaviest.P50), P99 = Round(_heaviest.P99) },
             },
             Stages = [.. _stageSamples],

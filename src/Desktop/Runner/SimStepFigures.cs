@@ -4,6 +4,10 @@ public sealed record SimStepFigures
 {
     public double P50 { get; init; }
     public double P99 { get; init; }
-    /// <summary>The level (from its robots waking to the next level's) with the highest p99.</summary>
+    public double Max { get; init; }
+    /// <summary>Steps outside every level's play: flights between levels, end panels, stage builds.</summary>
+    public double BetweenLevelsP99 { get; init; }
+    public double BetweenLevelsMax { get; init; }
+    /// <summary>The level (its play, from its robots waking to its last robot's death) with the highest p99.</summary>
     public LevelStepFigures? HeaviestLevel { get; init; }
 }
