@@ -50,7 +50,6 @@ internal static class PlayBenchmark
             else if (o == "--census") tuning.Census = true;
             else if (o == "--trace") tuning.Trace = true;
             else if (o == "--aux=off") tuning.NoAuxiliaryContacts = true;
-            else if (o == "--debris=apart") tuning.DebrisApart = true;
             else if (o == "--debris=collide") tuning.DebrisCollide = true;
             else if (o.StartsWith("--freeze=", StringComparison.Ordinal)) tuning.Freeze = [.. o["--freeze=".Length..].Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture))];
             else if (o.StartsWith("--solver=", StringComparison.Ordinal)) tuning.Solver = Floats(o["--solver=".Length..]);
@@ -92,7 +91,6 @@ internal static class PlayBenchmark
         public bool Census;
         public bool Trace;
         public bool NoAuxiliaryContacts;
-        public bool DebrisApart;
         public bool DebrisCollide;
         public float[]? Freeze;
         public float[]? Solver;
@@ -102,8 +100,7 @@ internal static class PlayBenchmark
         {
             if (Solver is { Length: 2 }) world.Raw.SolverIterations = ((int)Solver[0], (int)Solver[1]);
             if (NoAuxiliaryContacts) world.Raw.EnableAuxiliaryContactPoints = false;
-            if (DebrisApart) world.SetLayerCollision(Layers.Robot, Layers.Robot, false);
-            if (DebrisCollide) world.SetLayerCollision(Layers.Robot, Layers.Robot, true);
+            if (DebrisCollide) world.LooseBodiesCollide = true;
             if (Freeze is { Length: 4 })
             {
                 world.RestSpeed = Freeze[0];
@@ -159,7 +156,33 @@ internal static class PlayBenchmark
                 else moving++;
             }
             var raw = world.Raw.RawData;
+            if (ms > 8)
+            {
+                var kinds = new Dictionary<string, int>();
+                foreach (var b in world.Raw.RigidBodies)
+                {
+                    foreach (var arb in b.Contacts)
+                    {
+                        if (arb.Body1 != b) continue; // each arbiter once
+                        string k = string.Join("+", new[] { Kind(arb.Body1), Kind(arb.Body2) }.Order());
+                        kinds[k] = kinds.GetValueOrDefault(k) + 1;
+                    }
+                }
+                Console.WriteLine("      pairs: " + string.Join(", ", kinds.OrderByDescending(kv => kv.Value).Take(8).Select(kv => $"{kv.Key} {kv.Value}")));
+            }
             Console.WriteLine($"    trace {f} {ms:F1} ms: awake {raw.ActiveRigidBodies.Length} (still {still}, slow {slow}, moving {moving}, falling {falling}), frozen {world.FrozenCount}, contacts {raw.ActiveContacts.Length}, level {PlatformManager.Instance.currentStage?.currentPlatform?.SceneObject.Name ?? "-"}");
+        }
+
+        private static string Kind(Jitter2.Dynamics.RigidBody b)
+        {
+            if (b.Tag is Rigidbody rb)
+            {
+                string state = rb.IsFrozen ? "frozen" : rb.IsKinematic ? "kinematic" : "dynamic";
+                return $"{state} {rb.SceneObject.Layer}:{(rb.SceneObject.Name.Length > 10 ? rb.SceneObject.Name[..10] : rb.SceneObject.Name)}";
+            }
+            if (b.Shapes.Count > 0 && b.Shapes[0] is Jitter2.Collision.Shapes.RigidBodyShape s && s.GetType().Name == "ColliderShape")
+                return "static " + ((dynamic)s).Owner.SceneObject.Name;
+            return "other";
         }
 
         private static void Census(int f, PhysicsWorld world)

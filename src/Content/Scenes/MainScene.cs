@@ -5,7 +5,6 @@ using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
-using Shatterbots.Engine.Physics;
 
 namespace Shatterbots.Content.Scenes;
 
@@ -22,10 +21,6 @@ public static class MainScene
         // Physics threads are the host's choice (PhysicsWorld.MultiThreaded before the build): worker
         // threads make the step of thousands of knocked-off cubes about twice as fast, but runs that
         // remove bodies (every knock-off does) do not always repeat exactly on them.
-        // Loose robot cubes pass through one another (they still land on arenas, props and bullets):
-        // a dying robot turns hundreds of cubes packed face to face into bodies at once, and the
-        // contacts among them made up most of the step's cost, several times the frame budget.
-        PhysicsWorld.For(scene.Host).SetLayerCollision(Layers.Robot, Layers.Robot, false);
         var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);

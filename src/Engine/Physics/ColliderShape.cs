@@ -24,11 +24,14 @@ internal sealed class ColliderShape : TransformedShape
     public int Layer;
     public bool IsTrigger;
     public bool HasBody;
+    /// <summary>Part of a body that freezes at rest: loose debris, which passes through other debris.</summary>
+    public bool Loose;
 
     public void Refresh()
     {
         Layer = Owner.CachedLayer;
         IsTrigger = Owner.IsTrigger;
         HasBody = Owner.AttachedRigidbody is not null;
+        Loose = Owner.AttachedRigidbody is { FreezeAtRest: true };
     }
 }

@@ -1,5 +1,5 @@
 // Decides which pairs of shapes Jitter2 looks at. Pairs that can never touch (layers that do not
-// collide, two static colliders, shapes of one body) are not even tracked by the tree, so the many
+// collide, two static colliders, shapes of one body, two pieces of loose debris) are not even tracked by the tree, so the many
 // neighbouring cubes of a robot cost nothing per step; this holds because a collider's shape is
 // made anew whenever its body or layer changes. For tracked pairs whose bounds overlap, triggers
 // make no contacts: an exact overlap test records the pair for the trigger callbacks instead.
@@ -16,7 +16,8 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
     public bool TracksPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
-        return (a.HasBody || b.HasBody) && a.RigidBody != b.RigidBody && world.LayersCollide(a.Layer, b.Layer);
+        return (a.HasBody || b.HasBody) && a.RigidBody != b.RigidBody && world.LayersCollide(a.Layer, b.Layer)
+            && !(a.Loose && b.Loose && !world.LooseBodiesCollide);
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

@@ -762,6 +762,14 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Speed of a body striking a frozen one (or of a support moving under it) that wakes it.</summary>
     public float WakeSpeed { get; set; } = 0.3f;
 
+    /// <summary>
+    /// Whether bodies that freeze at rest collide with one another (off by default): debris bursts
+    /// from one place in hundreds of pieces packed face to face, and contacts among them would
+    /// take most of the step. Debris still lands on everything else. Applies to shapes made after
+    /// the change.
+    /// </summary>
+    public bool LooseBodiesCollide { get; set; }
+
     /// <summary>Bodies frozen at rest now.</summary>
     public int FrozenCount => _frozenCount;
 

@@ -160,20 +160,27 @@ public sealed class Rigidbody : Component
     public bool IsSleeping => Body is not null && (Frozen || !Body.IsActive);
 
     /// <summary>
-    /// Lets a dynamic body that has rested for <see cref="PhysicsWorld.FreezeDelay"/> become a
-    /// fixed obstacle, on its own rather than with everything it touches, so that heaps of loose
-    /// debris stop costing simulation. It moves again when pushed, moved or given a velocity, when
-    /// a body strikes it or what it lies on moves, shrinks or goes away, or when the body it lies
-    /// on moves again.
+    /// Marks the body as loose debris. It passes through other debris (unless
+    /// <see cref="PhysicsWorld.LooseBodiesCollide"/>) and, once it has rested for
+    /// <see cref="PhysicsWorld.FreezeDelay"/>, becomes a fixed obstacle on its own rather than with
+    /// everything it touches. It moves again when pushed, moved or given a velocity, when what it
+    /// lies on moves, shrinks or goes away, or when a body strikes it (the striking step meets it as
+    /// fixed; it gives way from the next step on).
     /// </summary>
     public bool FreezeAtRest
     {
         get => _freezeAtRest;
         set
         {
+            if (_freezeAtRest == value) return;
             _freezeAtRest = value;
             RestTime = 0f;
             if (!value && Frozen) World?.Unfreeze(this, wakeAbove: true);
+            if (World is not null && Colliders.Count > 0)
+            {
+                ColliderSetChanged = true; // new shapes: the tree's pair filter reads the flag once per pair
+                World.MarkDirty(this);
+            }
         }
     }
 

@@ -4,6 +4,7 @@
 using System.Collections;
 using System.Numerics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Services;
 
@@ -68,6 +69,9 @@ public class BarrelProp : BaseProp
     {
         Sounds.Play(SoundNames.Explosion);
         var centre = Transform.Position;
+        // The solid core that held loose cubes up goes with the barrel, or it would stay behind
+        // as an invisible box with the burst's cubes wedged inside it.
+        foreach (var c in GetComponents<Collider>()) if (!c.IsTrigger) c.Enabled = false;
         for (int i = 0; i < pieces.Count; i++) pieces[i].ApplyForce(centre);
         if (explosionEffect is not null)
         {

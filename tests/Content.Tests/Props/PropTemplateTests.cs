@@ -52,11 +52,14 @@ public class PropTemplateTests
         var barrel = BarrelTemplate.Template.Instantiate().GetComponent<BarrelProp>()!;
         Assert.Equal(168, barrel.pieceCount);
         Assert.NotNull(barrel.explosionEffect);
+        var core = barrel.GetComponents<Collider>().Single(c => !c.IsTrigger);
         barrel.Initialize();
         for (int i = 0; i < 4; i++) barrel.pieces[0].OnHit(Vector3.Zero);
         Assert.Equal(PropState.Alive, barrel.state);
+        Assert.True(core.Enabled); // holds loose cubes up while the barrel stands
         barrel.pieces[0].OnHit(Vector3.Zero);
         Assert.Equal(PropState.Destroyed, barrel.state);
+        Assert.False(core.Enabled); // no invisible box left where the barrel was
         Assert.Equal(4, Component.FindObjectsOfType<ParticleEffect>().Count(e => e.IsPlaying));
     }
 

@@ -99,6 +99,7 @@ public class FreezeAtRestTests
     public void WhatRestsOnAFrozenCubeFallsWhenTheCubeUnderItGoes()
     {
         var host = HostFixture.Create();
+        PhysicsWorld.For(host).LooseBodiesCollide = true; // a stack of debris needs debris to collide
         Platform(Vector3.Zero, 4f);
         var bottom = Cube(new Vector3(0, 0.25f, 0), 0.5f, name: "bottom");
         var middle = Cube(new Vector3(0, 0.76f, 0), 0.5f, name: "middle");
@@ -144,5 +145,31 @@ public class FreezeAtRestTests
         ballBody.Velocity = new Vector3(4f, 0, 0);
         Run(host, 20);
         Assert.True(cube.Transform.Position.X - before.X > 0.1f, $"cube {before} -> {cube.Transform.Position}, ball {ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void LooseDebrisPassesThroughDebrisButLandsOnEverythingElse()
+    {
+        var host = HostFixture.Create();
+        Platform(Vector3.Zero, 6f);
+        var low = Body(Cube(new Vector3(0, 0.25f, 0), 0.5f, name: "low"));
+        var high = Body(Cube(new Vector3(0, 1.5f, 0), 0.5f, name: "high"));
+        Body(Cube(new Vector3(2f, 0.25f, 0), 0.5f, name: "solid"));
+        var onSolid = Body(Cube(new Vector3(2f, 1.5f, 0), 0.5f, name: "on solid"));
+        low.FreezeAtRest = high.FreezeAtRest = onSolid.FreezeAtRest = true;
+        Run(host, 150);
+        Assert.InRange(high.Transform.Position.Y, 0.2f, 0.3f); // fell through the debris below it
+        Assert.InRange(onSolid.Transform.Position.Y, 0.7f, 0.8f); // rests on the ordinary body
+        Assert.True(high.IsFrozen && onSolid.IsFrozen);
+
+        // Switched back on, debris collides again (its shapes are made anew).
+        var world = PhysicsWorld.For(host);
+        world.LooseBodiesCollide = true;
+        var third = Body(Cube(new Vector3(-2f, 0.25f, 0), 0.5f, name: "third"));
+        third.FreezeAtRest = true;
+        var fourth = Body(Cube(new Vector3(-2f, 1.5f, 0), 0.5f, name: "fourth"));
+        fourth.FreezeAtRest = true;
+        Run(host, 150);
+        Assert.InRange(fourth.Transform.Position.Y, 0.7f, 0.8f);
     }
 }
