@@ -5,6 +5,7 @@ using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
 
 namespace Shatterbots.Content.Scenes;
 
@@ -21,6 +22,10 @@ public static class MainScene
         // Physics threads are the host's choice (PhysicsWorld.MultiThreaded before the build): worker
         // threads make the step of thousands of knocked-off cubes about twice as fast, but runs that
         // remove bodies (every knock-off does) do not always repeat exactly on them.
+        // Nothing listens to robot cubes meeting robot cubes: live ones are triggers without bodies,
+        // loose ones pass through one another anyway, and tracking loose cubes against the trigger
+        // cubes of the robots walking over them cost the step more than all else.
+        PhysicsWorld.For(scene.Host).SetLayerCollision(Layers.Robot, Layers.Robot, false);
         var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);

@@ -38,8 +38,9 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Shape is not null) Shape.IsTrigger = value;
             // Contacts already made would hold on and a resting body would not notice: start afresh.
+            // The old shape keeps its old flag until then (a step always flushes first), so a
+            // collider whose new body waits for the budget stays what it was in the meantime.
             World?.Recreate(this);
         }
     }

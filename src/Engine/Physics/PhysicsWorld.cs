@@ -71,6 +71,9 @@ public sealed class PhysicsWorld : IDisposable
     private long _nextBodySerial = 1;
     private readonly object _wakeLock = new();
     private readonly List<Rigidbody> _wakeRequests = [];
+    private readonly List<Rigidbody> _unbuilt = [];
+    private readonly List<Collider> _deferred = [];
+    private int _budgetLeft = int.MaxValue;
     private readonly List<JBoundingBox> _vacated = [];
     private readonly List<IDynamicTreeProxy> _wakeHits = [];
     private readonly Stack<Rigidbody> _wakeStack = new();
@@ -203,12 +206,22 @@ public sealed class PhysicsWorld : IDisposable
     internal void Register(Rigidbody rb)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var body = NewBody();
-        body.Tag = rb;
-        rb.Body = body;
+        rb.World = this;
         rb.Serial = _nextBodySerial++;
         rb.Frozen = false;
         rb.RestTime = 0f;
+        rb.Admitted = false;
+        // The Jitter2 body is made at the next flush, within the step's budget of new bodies.
+        _unbuilt.Add(rb);
+        MarkSubtreeDirty(rb.Transform); // colliders below may now belong to this body
+    }
+
+    /// <summary>Makes the Jitter2 body of a registered body (its shapes follow when its colliders attach).</summary>
+    private void Build(Rigidbody rb)
+    {
+        var body = NewBody();
+        body.Tag = rb;
+        rb.Body = body;
         rb.ApplySettings(body);
         body.Friction = Friction;
         body.Restitution = Restitution;
@@ -224,11 +237,32 @@ public sealed class PhysicsWorld : IDisposable
         _bodies.Add(rb);
         rb.ColliderSetChanged = true;
         MarkDirty(rb);
-        MarkSubtreeDirty(t); // colliders below may now belong to this body
+    }
+
+    /// <summary>
+    /// New bodies made per physics step at most. A robot's death or a barrel's blast turns hundreds
+    /// of cubes into bodies in one frame; beyond this many, the rest keep their place (and their old
+    /// shapes) and join in the next steps, so that no single step carries them all.
+    /// </summary>
+    public int NewBodiesPerStep { get; set; } = 160;
+
+    /// <summary>Bodies registered but not yet made (over the step's budget).</summary>
+    public int UnbuiltCount => _unbuilt.Count;
+
+    // Takes a share of this step's budget for a body not made yet; false when the budget is spent.
+    private bool Admit(Rigidbody rb)
+    {
+        if (rb.Admitted) return true;
+        if (_budgetLeft <= 0) return false;
+        _budgetLeft--;
+        rb.Admitted = true;
+        return true;
     }
 
     internal void Unregister(Rigidbody rb)
     {
+        if (rb.Body is null) _unbuilt.Remove(rb);
+        rb.Admitted = false;
         if (rb.Frozen)
         {
             rb.Frozen = false;
@@ -309,12 +343,12 @@ public sealed class PhysicsWorld : IDisposable
         return body;
     }
 
-    private static Rigidbody? FindHome(Collider c)
+    private Rigidbody? FindHome(Collider c)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             foreach (var comp in t.SceneObject.ComponentList)
-                if (comp is Rigidbody rb && rb.Body is not null && !rb.IsDestroyed) return rb;
+                if (comp is Rigidbody rb && rb.World == this && !rb.IsDestroyed) return rb;
         }
         return null;
     }
@@ -441,6 +475,18 @@ public sealed class PhysicsWorld : IDisposable
                 bool sizeChanged = c.SizeChanged;
                 c.SizeChanged = false;
                 var home = FindHome(c);
+                if (home is { Body: null })
+                {
+                    if (!Admit(home))
+                    {
+                        // Over the step's budget: the collider keeps its old shape until its body is made.
+                        c.QueuedDirty = true;
+                        c.SizeChanged = sizeChanged;
+                        _deferred.Add(c);
+                        continue;
+                    }
+                    Build(home);
+                }
                 if (home != c.Home || (home is null && c.OwnBody is null) || c.NeedsRecreate)
                 {
                     c.NeedsRecreate = false;
@@ -466,6 +512,18 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
             _dirtyColliders.Clear();
+            if (_deferred.Count > 0)
+            {
+                _dirtyColliders.AddRange(_deferred);
+                _deferred.Clear();
+            }
+        }
+        if (_unbuilt.Count > 0)
+        {
+            // Bodies with no collider waiting for them (or whose colliders joined above).
+            foreach (var rb in _unbuilt)
+                if (rb.Body is null && rb.World == this && Admit(rb)) Build(rb);
+            _unbuilt.RemoveAll(static rb => rb.Body is not null);
         }
         if (_dirtyBodies.Count > 0)
         {
@@ -558,6 +616,7 @@ public sealed class PhysicsWorld : IDisposable
         if (_disposed || dt <= 0f) return;
         var profile = _host.Profile;
         long mark = profile is null ? 0 : FrameProfile.Now();
+        _budgetLeft = NewBodiesPerStep;
         Flush();
         WakeVacated();
         DriveStatic(dt);

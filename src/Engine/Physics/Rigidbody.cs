@@ -50,6 +50,8 @@ public sealed class Rigidbody : Component
     internal bool Frozen;
     internal float RestTime;
     internal long Serial;
+    // Given a share of this step's budget of new bodies (see PhysicsWorld.NewBodiesPerStep).
+    internal bool Admitted;
     private bool _freezeAtRest;
 
     /// <summary>Kinematic bodies ignore gravity, forces and contacts; they move only when told to.</summary>

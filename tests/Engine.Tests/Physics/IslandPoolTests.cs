@@ -18,6 +18,7 @@ public class IslandPoolTests
     {
         var host = HostFixture.Create();
         var world = PhysicsWorld.For(host);
+        world.NewBodiesPerStep = int.MaxValue; // each pile whole at once, as one island
         Platform(Vector3.Zero, width: 60f);
         int biggest = 0, removed = 0;
         // Two piles in turn, more bodies in all than the world waits for before it trims.
