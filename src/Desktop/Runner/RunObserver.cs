@@ -57,7 +57,8 @@ internal sealed class RunObserver
     }
 
     /// <summary>Raised when a level's robots wake: (stage number from 1, level number within the stage from 1).</summary>
-    public event Action<int, int>? LevelStarted;
+    /// <summary>A level's robots woke: stage, level within the stage, and the robots' cubes.</summary>
+    public event Action<int, int, int>? LevelStarted;
 
     /// <summary>A level's last robot died.</summary>
     public event Action? LevelCleared;
@@ -121,7 +122,9 @@ internal sealed class RunObserver
             if (!t.Started && robot.isInitialized)
             {
                 t.Started = true;
-                LevelStarted?.Invoke(StagesCompleted + 1, ++_levelsStartedInStage);
+                int cubes = 0;
+                foreach (var r in robots) cubes += r.totalPieceCount;
+                LevelStarted?.Invoke(StagesCompleted + 1, ++_levelsStartedInStage, cubes);
             }
             if (robot.currentState == BaseRobot.State.Dead)
             {

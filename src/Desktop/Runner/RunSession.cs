@@ -25,6 +25,8 @@ internal sealed class RunSession
     private readonly FrameStats _betweenLevels = new();
     private (int stage, int level) _levelName;
     private LevelStepFigures? _heaviest;
+    private LevelStepFigures? _worst;
+    private int _levelCubes;
     private int _livePeak;
     private int _liveAtFirstLevel = -1;
     private int _liveAtLastLevel;
@@ -90,11 +92,12 @@ internal sealed class RunSession
         _memoryPeak = Math.Max(_memoryPeak, GC.GetTotalMemory(false));
     }
 
-    private void OnLevelStarted(int stage, int level)
+    private void OnLevelStarted(int stage, int level, int cubes)
     {
         CloseLevelWindow();
         _levelSteps = new FrameStats();
         _levelName = (stage, level);
+        _levelCubes = cubes;
         _liveAtLastLevel = _host.ActiveScene.CountLiveObjects();
         if (_liveAtFirstLevel < 0) _liveAtFirstLevel = _liveAtLastLevel;
     }
@@ -111,8 +114,10 @@ internal sealed class RunSession
     {
         if (_levelSteps is not { Count: > 0 } s) return;
         double p99 = s.Percentile(99);
-        if (_heaviest is null || p99 > _heaviest.P99)
-            _heaviest = new LevelStepFigures { Stage = _levelName.stage, Level = _levelName.level, Frames = s.Count, P50 = s.Percentile(50), P99 = p99 };
+        var figures = new LevelStepFigures { Stage = _levelName.stage, Level = _levelName.level, Cubes = _levelCubes, Frames = s.Count, P50 = s.Percentile(50), P99 = p99, Max = s.Percentile(100) };
+        if (_worst is null || p99 > _worst.P99) _worst = figures;
+        // Levels of one design recur every few stages with the same cubes: the slowest of them counts.
+        if (_heaviest is null || _levelCubes > _heaviest.Cubes || (_levelCubes == _heaviest.Cubes && p99 > _heaviest.P99)) _heaviest = figures;
     }
 
     private void OnStageCompleted(int stages)
@@ -165,12 +170,16 @@ internal sealed class RunSession
                 Max = Round(_steps.Percentile(100)),
                 BetweenLevelsP99 = Round(_betweenLevels.Percentile(99)),
                 BetweenLevelsMax = Round(_betweenLevels.Percentile(100)),
-                HeaviestLevel = _heaviest is null ? null : _heaviest with { P50 = Round(_heaviest.P50), P99 = Round(_heaviest.P99) },
+                HeaviestLevel = Rounded(_heaviest),
+                WorstLevel = Rounded(_worst),
             },
             Stages = [.. _stageSamples],
             AtEnd = DescribeEnd(),
         };
     }
+
+    private static LevelStepFigures? Rounded(LevelStepFigures? f)
+        => f is null ? null : f with { P50 = Round(f.P50), P99 = Round(f.P99), Max = Round(f.Max) };
 
     private EndState? DescribeEnd()
     {

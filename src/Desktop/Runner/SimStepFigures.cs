@@ -8,6 +8,8 @@ public sealed record SimStepFigures
     /// <summary>Steps outside every level's play: flights between levels, end panels, stage builds.</summary>
     public double BetweenLevelsP99 { get; init; }
     public double BetweenLevelsMax { get; init; }
-    /// <summary>The level (its play, from its robots waking to its last robot's death) with the highest p99.</summary>
+    /// <summary>The level with the most robot cubes (the slowest of equals), over its play: from its robots waking to its last robot's death.</summary>
     public LevelStepFigures? HeaviestLevel { get; init; }
+    /// <summary>The level whose play had the highest p99 (in a short level that is its slowest step).</summary>
+    public LevelStepFigures? WorstLevel { get; init; }
 }
