@@ -671,6 +671,9 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Kinematic;
+            // What rests frozen on it moves with it from the next step on; the filter alone may not
+            // see a pair that went quiet while both stood still.
+            if (!c.Driven) NoteVacated(c);
             body.Velocity = (delta * inv).ToJ();
             body.AngularVelocity = (AngularStep(body.Orientation.ToQ(), targetRot) * inv).ToJ();
             if (!body.IsActive) body.SetActivationState(true);
@@ -851,6 +854,12 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>Makes a frozen body dynamic again; with <paramref name="wakeAbove"/> also what lies on it, and so on up.</summary>
+    /// <summary>A body starts to move by itself (kinematic to dynamic): what rests frozen on it is woken next step.</summary>
+    internal void NoteMoving(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders) NoteVacated(c);
+    }
+
     internal void Unfreeze(Rigidbody rb, bool wakeAbove)
     {
         if (!rb.Frozen) return;

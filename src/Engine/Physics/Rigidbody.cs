@@ -64,6 +64,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body is null) return;
             World?.Unfreeze(this, wakeAbove: true);
+            if (!value) World?.NoteMoving(this);
             Body.MotionType = value ? Jitter2.Dynamics.MotionType.Kinematic : Jitter2.Dynamics.MotionType.Dynamic;
             Body.SetActivationState(true);
         }
