@@ -49,6 +49,7 @@ public sealed class PhysicsWorld : IDisposable
 
     // Query state used by the cached filter delegates (main thread only).
     private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPre _supportPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepQueryPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepQueryPost;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
@@ -94,6 +95,8 @@ public sealed class PhysicsWorld : IDisposable
         _treeFilter = filter.TracksPair;
         _world.DynamicTree.Filter = _treeFilter;
         _rayPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
+        _supportPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner.Home != _supportOf
+            && !(s.Loose && !LooseBodiesCollide) && LayersCollide(s.Layer, _supportOf!.SceneObject.Layer);
         _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
         _sweepQueryPost = result =>
         {
@@ -357,6 +360,9 @@ public sealed class PhysicsWorld : IDisposable
     {
         NoteVacated(c);
         var home = c.Home;
+        // A frozen body that loses a collider (a cube's is removed a while after it came off) moves
+        // on as it would have: with what is left of it, or with no shape at all, under gravity alone.
+        if (home is { Frozen: true }) Unfreeze(home, wakeAbove: true);
         if (home is not null)
         {
             if (c.Shape is not null && home.Body is not null) home.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
@@ -619,6 +625,7 @@ public sealed class PhysicsWorld : IDisposable
         _budgetLeft = NewBodiesPerStep;
         Flush();
         WakeVacated();
+        CheckSupports();
         DriveStatic(dt);
         PrepareBodies(dt);
         _pairCount = 0;
@@ -712,7 +719,9 @@ public sealed class PhysicsWorld : IDisposable
                 Unfreeze(rb, wakeAbove: true);
             if (t.Version != rb.WrittenVersion)
             {
-                // Moved, turned or scaled by game code: follow the transform.
+                // Moved, turned or scaled by game code: follow the transform. It jumps rather than
+                // moves, so what rests frozen on it would not notice by itself.
+                if (_frozenCount > 0 && !rb.Frozen) NoteMoving(rb);
                 if (t.LossyScale != rb.BuiltScale) RebuildShapes(rb);
                 else Teleport(rb);
             }
@@ -941,6 +950,48 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         _vacated.Clear();
+    }
+
+    private int _supportCursor;
+
+    /// <summary>Frozen bodies whose support is looked at per step, in turn.</summary>
+    private const int SupportChecksPerStep = 64;
+
+    // A safety net under the events above: in turn, every frozen body checks that something solid
+    // is still right under it (a support can leave in ways nobody reports, a collider shrinking
+    // with its parent's scale, say). One that lies on nothing falls within a second.
+    private void CheckSupports()
+    {
+        if (_frozenCount == 0 || _bodies.Count == 0) return;
+        for (int n = 0; n < SupportChecksPerStep && n < _bodies.Count; n++)
+        {
+            if (_supportCursor >= _bodies.Count) _supportCursor = 0;
+            var rb = _bodies[_supportCursor++];
+            if (rb.Frozen && !HasSupport(rb)) Unfreeze(rb, wakeAbove: true);
+        }
+    }
+
+    private Rigidbody? _supportOf;
+
+    // Short rays down from just inside the body's bottom, at its middle and four points around it
+    // (it may rest on an edge), onto anything solid that it collides with. Exact shapes rather
+    // than the tree's boxes, which may still hold the room of a collider that has shrunk.
+    private bool HasSupport(Rigidbody rb)
+    {
+        if (!BoundsOf(rb, out var box)) return false; // no shape left: nothing holds it
+        _supportOf = rb;
+        float y = box.Min.Y + WakeMargin;
+        float cx = (box.Min.X + box.Max.X) * 0.5f, cz = (box.Min.Z + box.Max.Z) * 0.5f;
+        float dx = (box.Max.X - box.Min.X) * 0.3f, dz = (box.Max.Z - box.Min.Z) * 0.3f;
+        var down = new JVector(0f, -1f, 0f);
+        bool held = false;
+        for (int i = 0; i < 5 && !held; i++)
+        {
+            var origin = new JVector(cx + (i == 1 ? dx : i == 2 ? -dx : 0f), y, cz + (i == 3 ? dz : i == 4 ? -dz : 0f));
+            held = _world.DynamicTree.RayCast(origin, down, 4f * WakeMargin, _supportPre, null, out _, out _, out _);
+        }
+        _supportOf = null;
+        return held;
     }
 
     /// <summary>Called by the collision filter (maybe on a worker thread) for a frozen body that something moving touches.</summary>

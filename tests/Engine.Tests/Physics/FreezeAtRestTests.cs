@@ -45,7 +45,7 @@ public class FreezeAtRestTests
     public static TheoryData<string> Wakers =>
     [
         "support destroyed", "support disabled", "support sinks", "support jumps away", "push", "velocity",
-        "moved by code", "flag cleared", "made kinematic then dynamic",
+        "moved by code", "flag cleared", "made kinematic then dynamic", "own collider removed",
     ];
 
     [Theory]
@@ -62,6 +62,7 @@ public class FreezeAtRestTests
             case "push": rb.AddForce(new Vector3(3f, 0, 0), ForceMode.VelocityChange); break;
             case "velocity": rb.Velocity = new Vector3(3f, 0, 0); break;
             case "moved by code": cube.Transform.Position += new Vector3(1.5f, 1f, 0); break;
+            case "own collider removed": SceneObject.Destroy(cube.GetComponent<BoxCollider>()!); break; // falls through, as a body with no shape does
             case "flag cleared": rb.FreezeAtRest = false; platform.Transform.Position = new Vector3(0, -50f, 0); break;
             case "made kinematic then dynamic":
                 rb.IsKinematic = true;
