@@ -173,4 +173,34 @@ public class FreezeAtRestTests
         Run(host, 150);
         Assert.InRange(fourth.Transform.Position.Y, 0.7f, 0.8f);
     }
+
+    [Fact]
+    public void OnWorkerThreadsDebrisFreezesAndIsWokenAsOnOne()
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        world.MultiThreaded = true;
+        Platform(Vector3.Zero, 12f);
+        var cubes = new List<Rigidbody>();
+        for (int i = 0; i < 300; i++)
+        {
+            var rb = Body(Cube(new Vector3(i % 15 * 0.6f - 4.5f, 1f + i / 15 * 0.6f, (i * 7 % 13) * 0.5f - 3f), 0.5f));
+            rb.FreezeAtRest = true;
+            cubes.Add(rb);
+        }
+        Run(host, 200);
+        Assert.True(world.FrozenCount > 250, $"only {world.FrozenCount} of 300 froze");
+        // A heavy ball rolled through them: what it strikes wakes, from worker threads.
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(-6f, 0.5f, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var ballBody = Body(ball);
+        ballBody.Mass = 20f;
+        ballBody.Velocity = new Vector3(10f, 0, 0);
+        int frozenBefore = world.FrozenCount;
+        Run(host, 10);
+        Assert.True(world.FrozenCount < frozenBefore, "nothing the ball struck woke");
+        Run(host, 200);
+        Assert.All(cubes, rb => Assert.InRange(rb.Transform.Position.Y, 0.2f, 0.35f)); // all on the platform, none left hanging
+    }
 }
