@@ -9,63 +9,69 @@ namespace Shatterbots.Desktop;
 /// <summary>Collects frame durations and answers percentiles.</summary>
 public sealed class FrameStats
 {
-    /// <summary>
-    /// Mantissa bits a bucket keeps: buckets are 2^-10 (about 0.1%) of their value wide, so at most
-    /// 1,024 buckets per doubling of the time.
-    /// </summary>
+    /// <summary>Mantissa bits a bucket keeps: buckets are 2^-10 (about 0.1%) of their value wide.</summary>
     private const int MantissaBits = 10;
 
-    private readonly Dictionary<long, Bucket> _buckets = [];
-    private long[] _sortedKeys = [];
-    private bool _keysStale;
+    private const int BucketsPerOctave = 1 << MantissaBits;
+
+    // One octave (a doubling of the time: one binary exponent) per range that frames fell in,
+    // in ascending order; a run of frames from 1 to 150 ms touches eight of them.
+    private readonly List<Octave> _octaves = [];
     private double _sum;
 
     public int Count { get; private set; }
 
-    /// <summary>Histogram buckets in use (the store's size).</summary>
-    internal int BucketCount => _buckets.Count;
+    /// <summary>Octaves of the histogram in use (its size: 12 KB each).</summary>
+    internal int OctaveCount => _octaves.Count;
 
     /// <summary>Adds one duration; negative or NaN durations count as 0.</summary>
     public void Add(double milliseconds)
     {
         double ms = milliseconds > 0 ? milliseconds : 0;
-        // Non-negative doubles order like their bit patterns, so the top bits are a bucket number
-        // that keeps the order of the values.
-        long key = BitConverter.DoubleToInt64Bits(ms) >> (52 - MantissaBits);
-        if (_buckets.TryGetValue(key, out var b)) _buckets[key] = new Bucket(b.Count + 1, Math.Max(b.Max, ms));
-        else
-        {
-            _buckets[key] = new Bucket(1, ms);
-            _keysStale = true;
-        }
+        long bits = BitConverter.DoubleToInt64Bits(ms);
+        var octave = OctaveOf((int)(bits >> 52));
+        int i = (int)(bits >> (52 - MantissaBits)) & (BucketsPerOctave - 1);
+        octave.Counts[i]++;
+        if (ms > octave.Max[i]) octave.Max[i] = ms;
         Count++;
         _sum += ms;
     }
 
+    private Octave OctaveOf(int exponent)
+    {
+        int at = 0;
+        for (; at < _octaves.Count; at++)
+        {
+            var o = _octaves[at];
+            if (o.Exponent == exponent) return o;
+            if (o.Exponent > exponent) break;
+        }
+        var made = new Octave(exponent);
+        _octaves.Insert(at, made);
+        return made;
+    }
+
     /// <summary>
     /// The frame time at or below which <paramref name="percent"/> of the frames fall (nearest rank);
-    /// 0 with no frames. The answer is the largest frame of the bucket that holds that rank: exact
+    /// 0 with no frames. The answer is the longest frame of the bucket that holds that rank: exact
     /// when the bucket holds one distinct time, else at most 0.1% above it. Percentile(100) is the
     /// longest frame exactly.
     /// </summary>
     public double Percentile(double percent)
     {
         if (Count == 0) return 0;
-        if (_keysStale)
-        {
-            _sortedKeys = [.. _buckets.Keys];
-            Array.Sort(_sortedKeys);
-            _keysStale = false;
-        }
         long rank = Math.Clamp((long)Math.Ceiling(percent / 100.0 * Count), 1, Count);
         long seen = 0;
-        foreach (long key in _sortedKeys)
-        {
-            var b = _buckets[key];
-            seen += b.Count;
-            if (seen >= rank) return b.Max;
-        }
-        return _buckets[_sortedKeys[^1]].Max;
+        double last = 0;
+        foreach (var o in _octaves)
+            for (int i = 0; i < BucketsPerOctave; i++)
+            {
+                if (o.Counts[i] == 0) continue;
+                seen += o.Counts[i];
+                last = o.Max[i];
+                if (seen >= rank) return last;
+            }
+        return last;
     }
 
     public double Mean => Count == 0 ? 0 : _sum / Count;
@@ -79,5 +85,11 @@ public sealed class FrameStats
             Count, p50, p50 > 0 ? 1000.0 / p50 : 0, Percentile(90), Percentile(99), Percentile(100), Mean);
     }
 
-    private readonly record struct Bucket(int Count, double Max);
+    /// <summary>Counts and longest frame of each bucket of one binary exponent.</summary>
+    private sealed class Octave(int exponent)
+    {
+        public int Exponent { get; } = exponent;
+        public int[] Counts { get; } = new int[BucketsPerOctave];
+        public double[] Max { get; } = new double[BucketsPerOctave];
+    }
 }

@@ -41,7 +41,7 @@ public class FrameStatsTests
         Assert.Equal(all[^1], stats.Percentile(100));
         Assert.Equal(all.Average(), stats.Mean, 6);
         Assert.Equal(all.Length, stats.Count);
-        // 2 to 62 ms spans five doublings of at most 1,024 buckets each, however many frames come.
-        Assert.InRange(stats.BucketCount, 1, 5 * 1024);
+        // 2 to 62 ms spans five doublings: the store is five octaves of buckets, however many frames come.
+        Assert.Equal(5, stats.OctaveCount);
     }
 }
