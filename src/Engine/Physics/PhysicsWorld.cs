@@ -862,13 +862,13 @@ public sealed class PhysicsWorld : IDisposable
         _frozenCount++;
     }
 
-    /// <summary>Makes a frozen body dynamic again; with <paramref name="wakeAbove"/> also what lies on it, and so on up.</summary>
     /// <summary>A body starts to move by itself (kinematic to dynamic): what rests frozen on it is woken next step.</summary>
     internal void NoteMoving(Rigidbody rb)
     {
         foreach (var c in rb.Colliders) NoteVacated(c);
     }
 
+    /// <summary>Makes a frozen body dynamic again; with <paramref name="wakeAbove"/> also what lies on it, and so on up.</summary>
     internal void Unfreeze(Rigidbody rb, bool wakeAbove)
     {
         if (!rb.Frozen) return;
