@@ -56,7 +56,7 @@ internal static class PlayBenchmark
             else if (o.StartsWith("--workers=", StringComparison.Ordinal)) tuning.Workers = int.Parse(o["--workers=".Length..]);
             else
             {
-                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --stage=NAME, --stages, --threads=on|off, --regular, --worst, --census, --trace, --aux=off, --solver=ITERATIONS,RELAXATION, --workers=N)");
+                Console.Error.WriteLine($"unknown option '{o}' (known: --frames=N, --seed=N, --warmup=N, --stage=NAME, --stages, --threads=on|off, --regular, --worst, --census, --trace, --aux=off, --debris=collide, --freeze=SPEED,TURN,DELAY,WAKE, --solver=ITERATIONS,RELAXATION, --workers=N)");
                 return 2;
             }
         }
@@ -180,14 +180,13 @@ internal static class PlayBenchmark
                 string state = rb.IsFrozen ? "frozen" : rb.IsKinematic ? "kinematic" : "dynamic";
                 return $"{state} {rb.SceneObject.Layer}:{(rb.SceneObject.Name.Length > 10 ? rb.SceneObject.Name[..10] : rb.SceneObject.Name)}";
             }
-            if (b.Shapes.Count > 0 && b.Shapes[0] is Jitter2.Collision.Shapes.RigidBodyShape s && s.GetType().Name == "ColliderShape")
-                return "static " + ((dynamic)s).Owner.SceneObject.Name;
-            return "other";
+            return b.Shapes.Count > 0 && b.Shapes[0] is ColliderShape s ? "static " + s.Owner.SceneObject.Name : "other";
         }
 
         private static void Census(int f, PhysicsWorld world)
         {
-            int falling = 0, slow = 0, moving = 0;
+            int falling = 0, slow = 0, moving = 0, falls = 0;
+            var bins = new int[7];
             foreach (var b in world.Raw.RigidBodies)
             {
                 if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || !b.IsActive) continue;
@@ -195,17 +194,10 @@ internal static class PlayBenchmark
                 if (b.Velocity.Y < -8f) falling++;
                 else if (v < 0.3f && b.AngularVelocity.Length() < 0.3f) slow++;
                 else moving++;
-            }
-            Console.WriteLine($"    awake dynamic: falling fast {falling}, slow {slow}, moving {moving}; frozen at rest {world.FrozenCount}");
-            var bins = new int[7];
-            int falls = 0;
-            foreach (var b in world.Raw.RigidBodies)
-            {
-                if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic || !b.IsActive) continue;
-                float v = b.Velocity.Length();
                 bins[v < 0.15f ? 0 : v < 0.3f ? 1 : v < 1f ? 2 : v < 3f ? 3 : v < 8f ? 4 : v < 20f ? 5 : 6]++;
                 if (b.Velocity.Y < -1f) falls++;
             }
+            Console.WriteLine($"    awake dynamic: falling fast {falling}, slow {slow}, moving {moving}; frozen at rest {world.FrozenCount}");
             Console.WriteLine($"    speeds <0.15 {bins[0]}, <0.3 {bins[1]}, <1 {bins[2]}, <3 {bins[3]}, <8 {bins[4]}, <20 {bins[5]}, more {bins[6]}; falling >1/s {falls}");
             var islands = world.Raw.RigidBodies.Where(b => b.MotionType == Jitter2.Dynamics.MotionType.Dynamic && b.IsActive).GroupBy(b => b.Island).ToList();
             if (islands.Count > 0)

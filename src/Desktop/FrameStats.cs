@@ -76,6 +76,18 @@ public sealed class FrameStats
 
     public double Mean => Count == 0 ? 0 : _sum / Count;
 
+    /// <summary>Forgets every frame; the octaves' room stays for the frames to come.</summary>
+    public void Clear()
+    {
+        foreach (var o in _octaves)
+        {
+            Array.Clear(o.Counts);
+            Array.Clear(o.Max);
+        }
+        Count = 0;
+        _sum = 0;
+    }
+
     /// <summary>One line: frames, median as frames per second, and percentiles in milliseconds.</summary>
     public string Summary()
     {

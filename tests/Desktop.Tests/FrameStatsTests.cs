@@ -44,4 +44,19 @@ public class FrameStatsTests
         // 2 to 62 ms spans five doublings: the store is five octaves of buckets, however many frames come.
         Assert.Equal(5, stats.OctaveCount);
     }
+
+    [Fact]
+    public void ClearedStatsAnswerForTheFramesAfterwardsOnly()
+    {
+        var stats = new FrameStats();
+        foreach (double ms in new[] { 40.0, 90.0, 3.0 }) stats.Add(ms);
+        stats.Clear();
+        Assert.Equal(0, stats.Count);
+        Assert.Equal(0, stats.Percentile(100));
+        foreach (double ms in new[] { 2.0, 5.0 }) stats.Add(ms);
+        Assert.Equal(2, stats.Count);
+        Assert.Equal(5.0, stats.Percentile(100));
+        Assert.Equal(2.0, stats.Percentile(50));
+        Assert.Equal(3.5, stats.Mean, 6);
+    }
 }

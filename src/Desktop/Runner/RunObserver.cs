@@ -56,11 +56,10 @@ internal sealed class RunObserver
         }
     }
 
-    /// <summary>Raised when a level's robots wake: (stage number from 1, level number within the stage from 1).</summary>
-    /// <summary>A level's robots woke: stage, level within the stage, and the robots' cubes.</summary>
+    /// <summary>Raised when a level's robots wake: (stage number from 1, level number within the stage from 1, the robots' cubes).</summary>
     public event Action<int, int, int>? LevelStarted;
 
-    /// <summary>A level's last robot died.</summary>
+    /// <summary>Raised when a level's last robot has died.</summary>
     public event Action? LevelCleared;
 
     /// <summary>Raised when an end panel appears, with the number of stages completed so far.</summary>

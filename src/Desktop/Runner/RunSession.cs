@@ -21,7 +21,9 @@ internal sealed class RunSession
     private readonly List<StageSample> _stageSamples = [];
     private readonly RunContext _context;
     private readonly RunChecks _checks;
-    private FrameStats? _levelSteps;
+    // One window reused level after level (a histogram's octaves are 12 KB each).
+    private readonly FrameStats _levelSteps = new();
+    private bool _inLevel;
     private readonly FrameStats _betweenLevels = new();
     private (int stage, int level) _levelName;
     private LevelStepFigures? _heaviest;
@@ -76,7 +78,7 @@ internal sealed class RunSession
     public void AfterTick(double tickMs)
     {
         _steps.Add(tickMs);
-        if (_levelSteps is { } level) level.Add(tickMs);
+        if (_inLevel) _levelSteps.Add(tickMs);
         else _betweenLevels.Add(tickMs);
         try { Observer.Observe(); }
         catch (Exception ex) when (_host.CatchExceptions) { _host.ReportException(ex, null, "the runner's observer"); }
@@ -95,7 +97,8 @@ internal sealed class RunSession
     private void OnLevelStarted(int stage, int level, int cubes)
     {
         CloseLevelWindow();
-        _levelSteps = new FrameStats();
+        _levelSteps.Clear();
+        _inLevel = true;
         _levelName = (stage, level);
         _levelCubes = cubes;
         _liveAtLastLevel = _host.ActiveScene.CountLiveObjects();
@@ -107,12 +110,13 @@ internal sealed class RunSession
     private void OnLevelCleared()
     {
         CloseLevelWindow();
-        _levelSteps = null;
+        _inLevel = false;
     }
 
     private void CloseLevelWindow()
     {
-        if (_levelSteps is not { Count: > 0 } s) return;
+        if (!_inLevel || _levelSteps.Count == 0) return;
+        var s = _levelSteps;
         double p99 = s.Percentile(99);
         var figures = new LevelStepFigures { Stage = _levelName.stage, Level = _levelName.level, Cubes = _levelCubes, Frames = s.Count, P50 = s.Percentile(50), P99 = p99, Max = s.Percentile(100) };
         if (_worst is null || p99 > _worst.P99) _worst = figures;

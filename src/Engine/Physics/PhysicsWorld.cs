@@ -873,6 +873,11 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!rb.Frozen) return;
         _wakeStack.Push(rb);
+        DrainWakeStack(wakeAbove);
+    }
+
+    private void DrainWakeStack(bool wakeAbove)
+    {
         while (_wakeStack.Count > 0)
         {
             var next = _wakeStack.Pop();
@@ -882,7 +887,8 @@ public sealed class PhysicsWorld : IDisposable
             _frozenCount--;
             next.Body.MotionType = MotionType.Dynamic;
             next.Body.SetActivationState(true);
-            if (wakeAbove && _frozenCount > 0) PushFrozenAbove(next);
+            // Only debris freezes, and debris rests on other debris only when they collide.
+            if (wakeAbove && _frozenCount > 0 && LooseBodiesCollide) PushFrozenAbove(next);
         }
     }
 
@@ -891,10 +897,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!BoundsOf(rb, out var box)) return;
         float middle = (box.Min.Y + box.Max.Y) * 0.5f;
-        box.Min -= new JVector(WakeMargin, WakeMargin, WakeMargin);
-        box.Max += new JVector(WakeMargin, 2f * WakeMargin, WakeMargin);
-        _wakeHits.Clear();
-        _world.DynamicTree.Query(_wakeHits, box);
+        QueryNear(box);
         foreach (var proxy in _wakeHits)
         {
             if (proxy is not ColliderShape s || s.Owner.Home is not { Frozen: true } other || other == rb) continue;
@@ -904,6 +907,15 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     private const float WakeMargin = 0.05f;
+
+    // Shapes whose boxes meet the box widened a little, and a little more upwards (what lies on it), into _wakeHits.
+    private void QueryNear(JBoundingBox box)
+    {
+        box.Min -= new JVector(WakeMargin, WakeMargin, WakeMargin);
+        box.Max += new JVector(WakeMargin, 2f * WakeMargin, WakeMargin);
+        _wakeHits.Clear();
+        _world.DynamicTree.Query(_wakeHits, box);
+    }
 
     private static bool BoundsOf(Rigidbody rb, out JBoundingBox box)
     {
@@ -928,6 +940,7 @@ public sealed class PhysicsWorld : IDisposable
     private void NoteVacated(Collider c)
     {
         if (_frozenCount == 0 || c.Shape is null || c.IsTrigger) return;
+        if (c.Shape.Loose && !LooseBodiesCollide) return; // debris holds no frozen debris up
         _vacated.Add(c.Shape.WorldBoundingBox);
     }
 
@@ -938,15 +951,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             foreach (var region in _vacated)
             {
-                var box = region;
-                box.Min -= new JVector(WakeMargin, WakeMargin, WakeMargin);
-                box.Max += new JVector(WakeMargin, 2f * WakeMargin, WakeMargin);
-                _wakeHits.Clear();
-                _world.DynamicTree.Query(_wakeHits, box);
+                QueryNear(region);
                 foreach (var proxy in _wakeHits)
                     if (proxy is ColliderShape { Owner.Home: { Frozen: true } other }) _wakeStack.Push(other);
                 _wakeHits.Clear();
-                while (_wakeStack.Count > 0) Unfreeze(_wakeStack.Pop(), wakeAbove: true);
+                DrainWakeStack(wakeAbove: true);
             }
         }
         _vacated.Clear();

@@ -1,8 +1,5 @@
-using Shatterbots.Content;
-using Shatterbots.Content.Player;
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
-using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Desktop.Tests.Runner;
 
@@ -10,12 +7,7 @@ public class AutoplayBotTests
 {
     internal static RunReport RunMain(int seed, IInputDriver driver, int frames, bool crosshair = true)
     {
-        var host = new GameHost(seed);
-        host.Log.Sink = _ => { };
-        PlayerSettings.For(host).UseCrosshair = crosshair;
-        GameScenes.Register(host);
-        PlatformServices.InstallRecorders(host);
-        var session = new RunSession(host, "main", driver, null, headless: true);
+        var (host, session) = BotHost.Create(seed, driver, crosshair);
         int code = HeadlessRun.Run(host, frames, session, printStats: false);
         var report = session.BuildReport();
         Assert.True(code == 0, $"exit {code}: {string.Join("; ", report.Exceptions.First)}");

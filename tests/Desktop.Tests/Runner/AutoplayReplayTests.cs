@@ -1,9 +1,6 @@
-using Shatterbots.Content;
-using Shatterbots.Content.Player;
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
-using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Desktop.Tests.Runner;
 
@@ -33,12 +30,7 @@ public class AutoplayReplayTests
 
     private static Fingerprint Run()
     {
-        var host = new GameHost(Seed);
-        host.Log.Sink = _ => { };
-        PlayerSettings.For(host).UseCrosshair = true;
-        GameScenes.Register(host);
-        PlatformServices.InstallRecorders(host);
-        var session = new RunSession(host, "main", new AutoplayBot(), null, headless: true);
+        var (host, session) = BotHost.Create(Seed, new AutoplayBot());
         host.Start();
         for (int frame = 0; frame < Frames; frame++)
         {

@@ -1,10 +1,7 @@
 using System.Numerics;
-using Shatterbots.Content;
-using Shatterbots.Content.Player;
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
-using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Desktop.Tests.Runner;
 
@@ -17,12 +14,7 @@ public class FrozenDebrisTests
     [Fact]
     public void EveryFrozenCubeOfAMinuteOfPlayLiesOnSomethingSolid()
     {
-        var host = new GameHost(3);
-        host.Log.Sink = _ => { };
-        PlayerSettings.For(host).UseCrosshair = true;
-        GameScenes.Register(host);
-        PlatformServices.InstallRecorders(host);
-        var session = new RunSession(host, "main", new AutoplayBot(), null, headless: true);
+        var (host, session) = BotHost.Create(3, new AutoplayBot());
         host.Start();
         var hits = new List<RaycastHit>();
         int checkedFrozen = 0;
