@@ -124,7 +124,7 @@ internal static class PlayBenchmark
 
         public Session(IReadOnlyList<StageDesign> stages, int seed, bool? threads, bool? deterministic, Tuning tuning)
         {
-            Host = new GameHost(seed);
+            Host = new GameHost(seed) { CollectsAtQuietMoments = true };
             Host.Services.Set<IHaptics>(new RecordingHaptics());
             Host.Screen.Resize(450, 975);
             PlayerSettings.For(Host).UseCrosshair = false; // aim where the pointer is, as with a mouse

@@ -26,7 +26,7 @@ internal static class Program
         }
 
         int seed = options.Seed ?? Environment.TickCount;
-        var host = new GameHost(seed) { CatchExceptions = true };
+        var host = new GameHost(seed) { CatchExceptions = true, CollectsAtQuietMoments = true };
         host.Log.Sink = PrintLog;
         // A faulty script is reported before anything is built or written.
         IInputDriver? driver;

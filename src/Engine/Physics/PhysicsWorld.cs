@@ -113,6 +113,9 @@ public sealed class PhysicsWorld : IDisposable
         };
         _sweeper = new TriggerSweep(this);
         host.AddSystem(FramePhase.Physics, Step);
+        // Bodies go in the frame's delayed destroys: trimming in the same frame keeps the cost out
+        // of the next step, which is often a level's first (the arrival clears the fallen cubes).
+        host.AddSystem(FramePhase.EndOfFrame, _ => { if (!_disposed) TrimAfterRemovals(); });
     }
 
     /// <summary>The physics world of <paramref name="host"/>, made and hooked into its fixed steps on first use.</summary>
@@ -648,9 +651,19 @@ public sealed class PhysicsWorld : IDisposable
         TrimAfterRemovals();
     }
 
+    /// <summary>
+    /// Static colliders that start to be driven per physics step at most. Every cube of the robots
+    /// of a level starts to move in the same step when they wake; each one's first driven step
+    /// re-inserts it into Jitter2's tree and searches its neighbours there, which for a level's
+    /// 2,000 cubes is several milliseconds in one step. Beyond this many, the rest keep their old
+    /// pose for a step or two (a few hundredths of a second) and then catch up.
+    /// </summary>
+    public int StartDrivingPerStep { get; set; } = 512;
+
     private void DriveStatic(float dt)
     {
         float inv = 1f / dt;
+        int startsLeft = StartDrivingPerStep;
         foreach (var c in _static)
         {
             var t = c.Transform;
@@ -666,8 +679,6 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 continue;
             }
-            c.SyncedVersion = version;
-            ResizeStatic(c, t.LossyScale);
             var target = t.Position;
             var targetRot = t.Rotation;
             var delta = target - body.Position.ToV();
@@ -677,7 +688,15 @@ public sealed class PhysicsWorld : IDisposable
                 TeleportStatic(c);
                 continue;
             }
-            if (body.MotionType == MotionType.Static) body.MotionType = MotionType.Kinematic;
+            if (body.MotionType == MotionType.Static)
+            {
+                // Over the step's share, it keeps its old pose one step more and catches up then.
+                if (startsLeft <= 0) continue;
+                startsLeft--;
+                body.MotionType = MotionType.Kinematic;
+            }
+            c.SyncedVersion = version;
+            ResizeStatic(c, t.LossyScale);
             // What rests frozen on it moves with it from the next step on; the filter alone may not
             // see a pair that went quiet while both stood still.
             if (!c.Driven) NoteVacated(c);

@@ -70,6 +70,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         currentStage = stages[stageIndex].Instantiate<Stage>(Vector3.Zero, Quaternion.Identity);
         currentStage.Initialize(startPlatform!);
         ChangeColors();
+        GameHost.CurrentOrNull?.RequestQuietCollection();
         currentStage.StartRoutine("StartFirstLevelRoutine");
     }
 
@@ -88,6 +89,8 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         // The player's platform outlives the old stage.
         platform.Transform.SetParent(currentStage.Transform, true);
         ChangeColors();
+        // The new stage lives for minutes: promote it now, while the player waits for the flight.
+        GameHost.CurrentOrNull?.RequestQuietCollection();
         yield return currentStage.StartRoutine("StartFirstLevelRoutine");
         SceneObject.Destroy(previousStage.SceneObject);
         CleanFallenBelow(currentStage.Transform.Position.Y - StageClimb / 2f);

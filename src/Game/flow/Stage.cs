@@ -181,6 +181,9 @@ public class Stage : Component
     {
         Shooter.Instance.Stop();
         yield return new WaitForSeconds(PlatformManager.Instance.levelEndWaitTime);
+        // Between levels: what the level made (its debris, their bodies) is collected now rather
+        // than in the next level's play.
+        GameHost.CurrentOrNull?.RequestQuietCollection();
         yield return StartRoutine("MoveCharacterToNextPlatform");
         if (levels.Count > 0) yield return StartRoutine("MovePlatformToNextPlatform");
         else UIManager.Instance.ShowEndPanel();

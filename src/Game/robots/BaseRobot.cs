@@ -64,6 +64,7 @@ public abstract class BaseRobot : Component
     private readonly List<RobotPiece> scratchConcat = [];
     private readonly List<RobotPiece> scratchBoundary = [];
     private readonly List<RobotPiece> scratchPart = [];
+    private readonly List<RobotPiece> scratchJoined = [];
     private readonly List<List<RobotPiece>> searchCopies = [];
     private readonly List<int> searchIndex = [];
     private readonly List<RobotPiece> glowList = [];
@@ -116,13 +117,42 @@ public abstract class BaseRobot : Component
     // core takes its whole group with it.
     private void SeparateCutOff(List<RobotPiece> boundary)
     {
+        // A boundary piece still joined to the core loses nothing, and the search below would
+        // wander through most of the robot to find that out, once per boundary piece: one walk
+        // from the core answers it for all of them. Dropping a group never changes what is joined.
+        int joined = MarkJoinedToCore();
         for (int i = 0; i < boundary.Count; i++)
         {
             var b = boundary[i];
-            if (b == coreRobotPiece) continue;
+            if (b == coreRobotPiece || b.coreMark == joined) continue;
             var part = FindCutOffPart(b);
             if (part.Count > 0) SeparatePart(part);
         }
+    }
+
+    // Stamps every piece joined to the core through the neighbours lists; returns the stamp.
+    internal int MarkJoinedToCore()
+    {
+        int mark = NextMark();
+        var core = coreRobotPiece;
+        if (core is null) return mark;
+        var queue = scratchJoined;
+        queue.Clear();
+        core.coreMark = mark;
+        queue.Add(core);
+        for (int at = 0; at < queue.Count; at++)
+        {
+            var neighbours = queue[at].neighbours;
+            for (int k = 0; k < neighbours.Count; k++)
+            {
+                var n = neighbours[k];
+                if (n.coreMark == mark) continue;
+                n.coreMark = mark;
+                queue.Add(n);
+            }
+        }
+        queue.Clear();
+        return mark;
     }
 
     // One connection search from a boundary piece on fresh scratch adjacency: empty when the piece

@@ -29,6 +29,7 @@ public class RobotPiece : Piece
     internal int affectedMark;
     internal int seenMark;
     internal int countMark;
+    internal int coreMark;
     internal int copies;
     internal int pendingCopies;
 

@@ -26,6 +26,25 @@ public class PlatformManagerTests
     }
 
     [Fact]
+    public void BuildingAStageAndClearingALevelAreTheMomentsTheGameCollectsAt()
+    {
+        var f = new FlowFixture(7, FlowFixture.StageOf("A", 1, 1), FlowFixture.StageOf("B", 1));
+        f.Host.CollectsAtQuietMoments = true;
+        f.RunSeconds(1.1f);
+        Assert.Equal(1, f.Host.QuietCollections); // the first stage built
+        f.ClearCurrentLevel();
+        f.RunSeconds(1.4f); // the wait before the flight: nothing yet, the debris is still made
+        Assert.Equal(1, f.Host.QuietCollections);
+        f.RunSeconds(0.2f);
+        Assert.Equal(2, f.Host.QuietCollections);
+        f.RunSeconds(LevelTravel);
+        CompleteStageAndContinue(f);
+        Assert.Equal(3, f.Host.QuietCollections); // the second level cleared
+        f.RunSeconds(0.05f);
+        Assert.Equal(4, f.Host.QuietCollections); // the next stage built
+    }
+
+    [Fact]
     public void StagesCycleThroughTheTemplatesEachBuiltAboveTheLastWithTheLabelFollowing()
     {
         var f = new FlowFixture(7, FlowFixture.StageOf("A", 1), FlowFixture.StageOf("B", 1, 1), FlowFixture.StageOf("C", 1));

@@ -134,4 +134,45 @@ public class WalkReferenceTests
             }
         }
     }
+
+    // A hit skips the search for boundary pieces the walk from the core reaches: the search must
+    // find nothing to drop for exactly those, and a group to drop for every other one.
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void TheWalkFromTheCoreReachesExactlyThePiecesTheSearchFindsJoined(int seed)
+    {
+        var random = new Random(seed);
+        int skipped = 0, searched = 0;
+        for (int round = 0; round < 30; round++)
+        {
+            var rig = new RobotRig();
+            var (parts, adjacency) = RandomGraph(random, random.Next(3, 120));
+            var robot = rig.Build<RobotCrab>(parts, adjacency, core: random.Next(parts.Length));
+            var hit = robot.allPieces[random.Next(robot.allPieces.Count)];
+            var cluster = robot.FindAffectedNeighbours(hit, random.Next(1, 12), []).ToList();
+            var boundary = robot.FindSelectedPieceNeighbours(cluster, []).ToList();
+            foreach (var piece in cluster) piece.ClearPieceFromRobot();
+            int joined = robot.MarkJoinedToCore();
+            foreach (var b in boundary)
+            {
+                if (b == robot.coreRobotPiece) continue;
+                var temp = robot.allPieces.ToDictionary(p => p, p => p.neighbours.ToList());
+                var expected = new ReferenceSearch(robot.coreRobotPiece!, temp).Run(b);
+                if (b.coreMark == joined)
+                {
+                    Assert.Empty(expected);
+                    skipped++;
+                }
+                else
+                {
+                    Assert.NotEmpty(expected);
+                    searched++;
+                }
+            }
+        }
+        // Both kinds occur, or the test would show nothing.
+        Assert.True(skipped > 0 && searched > 0, $"skipped {skipped}, searched {searched}");
+    }
 }
