@@ -49,33 +49,38 @@ public sealed class GameHost
     public FrameProfile? Profile { get; set; }
 
     /// <summary>
-    /// When true (the desktop game and the runner), <see cref="RequestQuietCollection"/> collects
-    /// garbage. Off by default: tests run many hosts in one process, where forced collections would
-    /// only slow them down.
+    /// When true (the desktop game and the runner), a quiet moment also collects garbage. Off by
+    /// default: tests run many hosts in one process, where forced collections would only slow
+    /// them down.
     /// </summary>
     public bool CollectsAtQuietMoments { get; set; }
 
     /// <summary>Collections made at quiet moments so far.</summary>
     public int QuietCollections { get; private set; }
 
-    private int _collectAtFrame = -1;
+    /// <summary>Engine housekeeping that would be a long step in play (trimming the physics world's pools).</summary>
+    public event Action? QuietMoment;
+
+    private int _quietAtFrame = -1;
 
     /// <summary>
     /// The game is at a moment where a short pause goes unnoticed (a level just cleared, a stage
     /// just built). At the end of the next frame, once its physics step has made the bodies of
-    /// what was built, the young generations are collected. Most of what a stage allocates lives
-    /// as long as the stage: promoted here, it no longer has to be copied by a collection that
-    /// would otherwise fall, tens of milliseconds long, in the middle of the next level's play.
+    /// what was built, the engine does its housekeeping and collects the young generations. Most
+    /// of what a stage allocates lives as long as the stage: promoted here, it no longer has to be
+    /// copied by a collection that would otherwise fall, tens of milliseconds long, in the middle
+    /// of the next level's play.
     /// </summary>
-    public void RequestQuietCollection()
+    public void NoteQuietMoment()
     {
-        if (_collectAtFrame < 0) _collectAtFrame = Time.FrameCount + 1;
+        if (_quietAtFrame < 0) _quietAtFrame = Time.FrameCount + 1;
     }
 
-    private void CollectIfQuiet()
+    private void RunQuietMoment()
     {
-        if (_collectAtFrame < 0 || Time.FrameCount < _collectAtFrame) return;
-        _collectAtFrame = -1;
+        if (_quietAtFrame < 0 || Time.FrameCount < _quietAtFrame) return;
+        _quietAtFrame = -1;
+        QuietMoment?.Invoke();
         if (!CollectsAtQuietMoments) return;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         QuietCollections++;
@@ -170,7 +175,7 @@ public sealed class GameHost
         if (profile is not null) mark = profile.Add(ProfileSection.Destroys, mark);
         RunSystems(FramePhase.EndOfFrame, time.UnscaledDeltaTime);
         ActiveScene.Compact();
-        CollectIfQuiet();
+        RunQuietMoment();
         profile?.Add(ProfileSection.EndOfFrame, mark);
     }
 

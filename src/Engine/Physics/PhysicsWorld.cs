@@ -34,6 +34,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Quaternion> _rotScratch = [];
     private int _nextColliderId = 1;
     private int _removedSinceTrim;
+    // Once the game has told of a quiet moment, the trim waits for the next one (it walks every
+    // body and pooled island: 1-12 ms), never in play.
+    private bool _trimsAtQuietMoments;
 
     // Trigger pairs recorded during a step (possibly from worker threads).
     private (ColliderShape a, ColliderShape b)[] _pairBuffer = new (ColliderShape, ColliderShape)[512];
@@ -113,9 +116,13 @@ public sealed class PhysicsWorld : IDisposable
         };
         _sweeper = new TriggerSweep(this);
         host.AddSystem(FramePhase.Physics, Step);
-        // Bodies go in the frame's delayed destroys: trimming in the same frame keeps the cost out
-        // of the next step, which is often a level's first (the arrival clears the fallen cubes).
-        host.AddSystem(FramePhase.EndOfFrame, _ => { if (!_disposed) TrimAfterRemovals(); });
+        host.AddSystem(FramePhase.EndOfFrame, _ => { if (!_disposed && !_trimsAtQuietMoments) TrimAfterRemovals(); });
+        host.QuietMoment += () =>
+        {
+            if (_disposed) return;
+            _trimsAtQuietMoments = true;
+            TrimAfterRemovals(TrimAfterRemovedBodies);
+        };
     }
 
     /// <summary>The physics world of <paramref name="host"/>, made and hooked into its fixed steps on first use.</summary>
@@ -648,7 +655,6 @@ public sealed class PhysicsWorld : IDisposable
         if (profile is not null) mark = profile.Add(ProfileSection.PhysicsWriteBack, mark);
         DeliverEntries();
         profile?.Add(ProfileSection.PhysicsTriggers, mark);
-        TrimAfterRemovals();
     }
 
     /// <summary>
@@ -1267,11 +1273,14 @@ public sealed class PhysicsWorld : IDisposable
     // a pool, and an island's body set never gives back the capacity it grew to. Over many stages
     // every pooled island comes to hold room for the biggest pile it was once part of: megabytes
     // that only grow (about 0.5 MB a stage over an autoplay). Trimming releases that room; it
-    // walks every body and pooled island, so it waits until many bodies have gone (a stage's worth
-    // of cubes, typically), which also keeps it deterministic.
-    private void TrimAfterRemovals()
+    // walks every body and pooled island (up to 12 ms), so it waits until many bodies have gone:
+    // in the game, to a quiet moment between levels; elsewhere, until as many bodies have gone as
+    // are left. Both keep it deterministic.
+    private void TrimAfterRemovals() => TrimAfterRemovals(Math.Max(TrimAfterRemovedBodies, BodyCount));
+
+    private void TrimAfterRemovals(int removed)
     {
-        if (_removedSinceTrim < Math.Max(TrimAfterRemovedBodies, BodyCount)) return;
+        if (_removedSinceTrim < removed) return;
         _removedSinceTrim = 0;
         _world.Trim();
     }

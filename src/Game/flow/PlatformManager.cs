@@ -70,7 +70,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         currentStage = stages[stageIndex].Instantiate<Stage>(Vector3.Zero, Quaternion.Identity);
         currentStage.Initialize(startPlatform!);
         ChangeColors();
-        GameHost.CurrentOrNull?.RequestQuietCollection();
+        GameHost.CurrentOrNull?.NoteQuietMoment();
         currentStage.StartRoutine("StartFirstLevelRoutine");
     }
 
@@ -90,7 +90,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         platform.Transform.SetParent(currentStage.Transform, true);
         ChangeColors();
         // The new stage lives for minutes: promote it now, while the player waits for the flight.
-        GameHost.CurrentOrNull?.RequestQuietCollection();
+        GameHost.CurrentOrNull?.NoteQuietMoment();
         yield return currentStage.StartRoutine("StartFirstLevelRoutine");
         SceneObject.Destroy(previousStage.SceneObject);
         CleanFallenBelow(currentStage.Transform.Position.Y - StageClimb / 2f);

@@ -183,7 +183,7 @@ public class Stage : Component
         yield return new WaitForSeconds(PlatformManager.Instance.levelEndWaitTime);
         // Between levels: what the level made (its debris, their bodies) is collected now rather
         // than in the next level's play.
-        GameHost.CurrentOrNull?.RequestQuietCollection();
+        GameHost.CurrentOrNull?.NoteQuietMoment();
         yield return StartRoutine("MoveCharacterToNextPlatform");
         if (levels.Count > 0) yield return StartRoutine("MovePlatformToNextPlatform");
         else UIManager.Instance.ShowEndPanel();

@@ -49,6 +49,34 @@ public class IslandPoolTests
         Assert.True(largest <= 3, $"a pooled island still has room for {largest} bodies");
     }
 
+    [Fact]
+    public void InAGameThatTellsOfQuietMomentsTheTrimWaitsForTheNextOne()
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        world.NewBodiesPerStep = int.MaxValue;
+        Platform(Vector3.Zero, width: 60f);
+        host.NoteQuietMoment(); // a level cleared, say
+        Run(host, 2);
+        var pile = new List<SceneObject>();
+        for (int x = 0; x < 16; x++)
+            for (int z = 0; z < 16; z++)
+                for (int y = 0; y < 5; y++)
+                {
+                    var cube = Cube(new Vector3(x - 8f, 0.5f + y, z - 8f));
+                    Body(cube);
+                    pile.Add(cube);
+                }
+        Run(host, 15);
+        foreach (var cube in pile) SceneObject.Destroy(cube);
+        Run(host, 3);
+        // Far more removed than are left, which alone would trim: in play it waits.
+        Assert.True(PooledIslands(world.Raw).largestCapacity > 100, "the trim ran in play");
+        host.NoteQuietMoment();
+        Run(host, 2);
+        Assert.True(PooledIslands(world.Raw).largestCapacity <= 3, "the quiet moment did not trim");
+    }
+
     /// <summary>Pooled islands and the largest capacity among their body sets (Jitter2 keeps both private).</summary>
     private static (int count, int largestCapacity) PooledIslands(World world)
     {
