@@ -31,9 +31,12 @@ public static class Physics
     public static RaycastHit[] SphereCastAll(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.SphereCastAll(ray, radius, maxDistance, layerMask);
 
-    /// <summary>As <see cref="SphereCastAll(Ray, float, float, int)"/>, into <paramref name="results"/> without allocating.</summary>
-    public static int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
-        => World.SphereCastAll(ray, radius, results, maxDistance, layerMask);
+    /// <summary>
+    /// As <see cref="SphereCastAll(Ray, float, float, int)"/>, into <paramref name="results"/> without
+    /// allocating; with <paramref name="accept"/>, only colliders it accepts are swept against.
+    /// </summary>
+    public static int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, Predicate<Collider>? accept = null)
+        => World.SphereCastAll(ray, radius, results, maxDistance, layerMask, accept);
 
     /// <summary>Makes layers <paramref name="a"/> and <paramref name="b"/> pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.SetLayerCollision(a, b, !ignore);

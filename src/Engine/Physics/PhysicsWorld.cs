@@ -54,6 +54,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPre _supportPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepQueryPre;
+    private Predicate<Collider>? _queryAccept;
     private readonly DynamicTree.SweepCastFilterPost _sweepQueryPost;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly List<(ColliderShape shape, JVector start, JQuaternion rotation, JVector move)> _sweeps = [];
@@ -100,7 +101,7 @@ public sealed class PhysicsWorld : IDisposable
         _rayPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
         _supportPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner.Home != _supportOf
             && !(s.Loose && !LooseBodiesCollide) && LayersCollide(s.Layer, _supportOf!.SceneObject.Layer);
-        _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
+        _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0 && (_queryAccept is null || _queryAccept(s.Owner));
         _sweepQueryPost = result =>
         {
             // Jitter2's sweep normal points from the swept sphere into the hit shape; a hit's normal is
@@ -1214,15 +1215,18 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>
     /// Every collider (triggers included) that a sphere of <paramref name="radius"/> touches when
     /// swept along the ray, nearest first, into <paramref name="results"/> (cleared first).
-    /// Returns the number of hits.
+    /// Returns the number of hits. With <paramref name="accept"/>, only the colliders it accepts are
+    /// swept against at all: far cheaper than sweeping against every cube lying along a long
+    /// sweep and dropping most of the hits afterwards.
     /// </summary>
-    public int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
+    public int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, Predicate<Collider>? accept = null)
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (ray.Direction == Vector3.Zero || !(maxDistance > 0f)) return 0;
         Flush();
         _queryMask = layerMask;
+        _queryAccept = accept;
         _queryOrigin = ray.Origin;
         _queryResults = results;
         var origin = ray.Origin.ToJ();
@@ -1233,6 +1237,7 @@ public sealed class PhysicsWorld : IDisposable
         else
             _world.DynamicTree.SweepCastSphere(r, origin, dir, maxDistance, _sweepQueryPre, _sweepQueryPost, out _, out _, out _, out _, out _);
         _queryResults = null;
+        _queryAccept = null;
         if (results.Count > 1) results.Sort(_byDistance);
         return results.Count;
     }

@@ -21,6 +21,7 @@ public class RocketGun : BaseGun
 
     // Reused by every strike, so a blast allocates nothing of its own.
     private readonly List<RaycastHit> strikeHits = [];
+    private static readonly Predicate<Collider> IsPiece = c => c.CompareTag(Piece.PieceTag);
 
     /// <summary>The aiming ray of the latest shot (zero until the first).</summary>
     public Ray LastRay => lastRay;
@@ -75,7 +76,8 @@ public class RocketGun : BaseGun
     /// <summary>The strike: every piece that a sphere of <see cref="radius"/> swept along the latest aim touches is hit at the aimed point.</summary>
     public void RobotRayExecution()
     {
-        Physics.SphereCastAll(lastRay, radius, strikeHits);
+        // Only pieces still in place count: the loose cubes lying along the line are not swept at all.
+        Physics.SphereCastAll(lastRay, radius, strikeHits, float.PositiveInfinity, Physics.DefaultRaycastLayers, IsPiece);
         for (int i = 0; i < strikeHits.Count; i++)
         {
             var collider = strikeHits[i].Collider;

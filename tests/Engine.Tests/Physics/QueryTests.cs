@@ -79,6 +79,12 @@ public class QueryTests
 
         var list = new List<RaycastHit>();
         Assert.Equal(6, PhysicsWorld.For(host).SphereCastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 0.1f, list, layerMask: (1 << 3) | (1 << 4)));
+
+        // A filter leaves out what it refuses and keeps the order of the rest.
+        onLine[1].Tag = "Fallen";
+        onLine[3].Tag = "Fallen";
+        PhysicsApi.SphereCastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 0.1f, list, float.PositiveInfinity, 1 << 3, c => !c.CompareTag("Fallen"));
+        Assert.Equal(new[] { onLine[0], onLine[2], onLine[4] }.Select(o => o.GetComponent<BoxCollider>()), list.Select(h => h.Collider));
     }
 
     [Fact]
