@@ -56,6 +56,9 @@ internal static class SpecialGunsBenchmark
             prepare?.Invoke(gun);
             gun.canFire = true;
             int before = Pieces();
+            // The game collects when a stage is built and a level cleared, so a shot in play does
+            // not pay for promoting the scene that was just built (as each shot here builds one).
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             shot(gun);

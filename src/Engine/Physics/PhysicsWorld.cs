@@ -665,7 +665,7 @@ public sealed class PhysicsWorld : IDisposable
     /// 2,000 cubes is several milliseconds in one step. Beyond this many, the rest keep their old
     /// pose for a step or two (a few hundredths of a second) and then catch up.
     /// </summary>
-    public int StartDrivingPerStep { get; set; } = 512;
+    public int StartDrivingPerStep { get; set; } = 256;
 
     private void DriveStatic(float dt)
     {
