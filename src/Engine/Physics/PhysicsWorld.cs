@@ -55,6 +55,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _supportPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepQueryPre;
     private Predicate<Collider>? _queryAccept;
+    private Vector3 _sweepOrigin, _sweepDirection;
+    private float _sweepRadius, _sweepMax;
     private readonly DynamicTree.SweepCastFilterPost _sweepQueryPost;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly List<(ColliderShape shape, JVector start, JQuaternion rotation, JVector move)> _sweeps = [];
@@ -101,7 +103,12 @@ public sealed class PhysicsWorld : IDisposable
         _rayPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
         _supportPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner.Home != _supportOf
             && !(s.Loose && !LooseBodiesCollide) && LayersCollide(s.Layer, _supportOf!.SceneObject.Layer);
-        _sweepQueryPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0 && (_queryAccept is null || _queryAccept(s.Owner));
+        _sweepQueryPre = proxy =>
+        {
+            if (proxy is not ColliderShape s || (_queryMask & (1 << s.Layer)) == 0 || (_queryAccept is not null && !_queryAccept(s.Owner))) return false;
+            // Boxes and spheres are swept in closed form here; anything else goes to Jitter2.
+            return !(AnalyticSweeps && SweepAnalytic(s));
+        };
         _sweepQueryPost = result =>
         {
             // Jitter2's sweep normal points from the swept sphere into the hit shape; a hit's normal is
@@ -1232,6 +1239,10 @@ public sealed class PhysicsWorld : IDisposable
         var origin = ray.Origin.ToJ();
         var dir = ray.Direction.ToJ();
         float r = MathF.Max(radius, Collider.MinExtent);
+        _sweepOrigin = ray.Origin;
+        _sweepDirection = ray.Direction;
+        _sweepRadius = r;
+        _sweepMax = maxDistance;
         if (float.IsPositiveInfinity(maxDistance))
             _world.DynamicTree.SweepCastSphere(r, origin, dir, _sweepQueryPre, _sweepQueryPost, out _, out _, out _, out _, out _);
         else
@@ -1240,6 +1251,55 @@ public sealed class PhysicsWorld : IDisposable
         _queryAccept = null;
         if (results.Count > 1) results.Sort(_byDistance);
         return results.Count;
+    }
+
+    /// <summary>Whether sphere sweeps meet boxes and spheres in closed form (else all through Jitter2's search; tests compare both).</summary>
+    internal bool AnalyticSweeps { get; set; } = true;
+
+    // One candidate of a sphere sweep in closed form; false when its shape is neither box nor sphere.
+    private bool SweepAnalytic(ColliderShape s)
+    {
+        var body = s.RigidBody;
+        if (body is null) return false;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        var rotation = s.Transformation;
+        // Into the shape's frame: world = body pose * (shape rotation * local + shape translation).
+        var o = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepOrigin.ToJ() - position, orientation) - s.Translation, rotation).ToV();
+        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepDirection.ToJ(), orientation), rotation).ToV();
+        bool hit;
+        float t;
+        Vector3 surface;
+        switch (s.Inner)
+        {
+            case BoxShape box:
+                var half = box.Size.ToV() * 0.5f;
+                hit = SphereSweep.Box(o, d, _sweepRadius, half, out t);
+                if (!hit || t > _sweepMax) return true;
+                surface = Vector3.Clamp(o + d * t, -half, half);
+                break;
+            case SphereShape sphere:
+                hit = SphereSweep.Sphere(o, d, _sweepRadius, Vector3.Zero, sphere.Radius, out t);
+                if (!hit || t > _sweepMax) return true;
+                var c = o + d * t;
+                surface = c.LengthSquared() > 0f ? Vector3.Normalize(c) * sphere.Radius : Vector3.Zero;
+                break;
+            default:
+                return false;
+        }
+        if (t <= 0f)
+        {
+            // Shapes the sphere starts in: at the ray's origin, with no normal, as Jitter2 reports them.
+            _queryResults!.Add(new RaycastHit(s.Owner, _sweepOrigin, Vector3.Zero, 0f));
+            return true;
+        }
+        var centre = o + d * t;
+        var n = centre - surface;
+        n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -d;
+        var point = (JVector.Transform(JVector.Transform(surface.ToJ(), rotation) + s.Translation, orientation) + position).ToV();
+        var normal = JVector.Transform(JVector.Transform(n.ToJ(), rotation), orientation).ToV();
+        _queryResults!.Add(new RaycastHit(s.Owner, point, normal, t));
+        return true;
     }
 
     /// <summary>As <see cref="SphereCastAll(Ray, float, List{RaycastHit}, float, int)"/>, into a new array.</summary>
