@@ -55,7 +55,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _supportPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepQueryPre;
     private Predicate<Collider>? _queryAccept;
-    private Vector3 _sweepOrigin, _sweepDirection;
+    private JVector _sweepOrigin, _sweepDirection;
     private float _sweepRadius, _sweepMax;
     private readonly DynamicTree.SweepCastFilterPost _sweepQueryPost;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
@@ -1239,8 +1239,8 @@ public sealed class PhysicsWorld : IDisposable
         var origin = ray.Origin.ToJ();
         var dir = ray.Direction.ToJ();
         float r = MathF.Max(radius, Collider.MinExtent);
-        _sweepOrigin = ray.Origin;
-        _sweepDirection = ray.Direction;
+        _sweepOrigin = origin;
+        _sweepDirection = dir;
         _sweepRadius = r;
         _sweepMax = maxDistance;
         if (float.IsPositiveInfinity(maxDistance))
@@ -1265,8 +1265,8 @@ public sealed class PhysicsWorld : IDisposable
         var position = body.Position;
         var rotation = s.Transformation;
         // Into the shape's frame: world = body pose * (shape rotation * local + shape translation).
-        var o = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepOrigin.ToJ() - position, orientation) - s.Translation, rotation).ToV();
-        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepDirection.ToJ(), orientation), rotation).ToV();
+        var o = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepOrigin - position, orientation) - s.Translation, rotation).ToV();
+        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepDirection, orientation), rotation).ToV();
         bool hit;
         float t;
         Vector3 surface;
@@ -1290,7 +1290,7 @@ public sealed class PhysicsWorld : IDisposable
         if (t <= 0f)
         {
             // Shapes the sphere starts in: at the ray's origin, with no normal, as Jitter2 reports them.
-            _queryResults!.Add(new RaycastHit(s.Owner, _sweepOrigin, Vector3.Zero, 0f));
+            _queryResults!.Add(new RaycastHit(s.Owner, _queryOrigin, Vector3.Zero, 0f));
             return true;
         }
         var centre = o + d * t;
