@@ -30,6 +30,10 @@ public abstract class Collider : Component
     internal bool NeedsTeleport;
     internal bool Driven;
 
+    // Or, as a static trigger under a parent, a member of that parent's group (no body of its own).
+    internal TriggerGroup? Group;
+    internal int GroupIndex = -1;
+
     /// <summary>A trigger reports entering colliders through <see cref="Component.OnTriggerEnter"/> and blocks nothing.</summary>
     public bool IsTrigger
     {

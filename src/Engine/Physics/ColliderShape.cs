@@ -27,6 +27,35 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Part of a body that freezes at rest: loose debris, which passes through other debris.</summary>
     public bool Loose;
 
+    // A member of a trigger group has no Jitter2 body: its pose (the collider's transform at the last
+    // sync) and box are kept here instead.
+    public JQuaternion PlacedOrientation = JQuaternion.Identity;
+    public JVector PlacedPosition;
+    public JBoundingBox PlacedBox;
+
+    public void Place(in JQuaternion orientation, in JVector position)
+    {
+        PlacedOrientation = orientation;
+        PlacedPosition = position;
+        CalculateBoundingBox(orientation, position, out PlacedBox);
+    }
+
+    /// <summary>The pose the shape is placed with: its body's, or its own as a group member.</summary>
+    public void GetPose(out JQuaternion orientation, out JVector position)
+    {
+        var body = RigidBody;
+        if (body is not null)
+        {
+            orientation = body.Orientation;
+            position = body.Position;
+        }
+        else
+        {
+            orientation = PlacedOrientation;
+            position = PlacedPosition;
+        }
+    }
+
     public void Refresh()
     {
         Layer = Owner.CachedLayer;

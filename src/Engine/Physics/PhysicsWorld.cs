@@ -1,7 +1,8 @@
 // The physics of one host, on a Jitter2 world. Each fixed step: pending collider and body changes
 // are applied, static colliders follow their transforms (moved ones are driven as kinematic bodies
 // with the velocity that reaches the new pose in one step, which is far cheaper than teleporting
-// them), forces and moves of bodies are applied, the world steps, bodies write their poses back
+// them; static triggers under a parent move as one group, see TriggerGroup), forces and moves of
+// bodies are applied, the world steps, bodies write their poses back
 // and trigger entries are delivered. Triggers never make contacts: the broad-phase filter tests
 // trigger pairs exactly and records them, and bodies moved with MovePosition sweep their trigger
 // shapes along the step so that fast small projectiles cannot pass through a cube unseen.
@@ -27,6 +28,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _dirtyColliders = [];
     private readonly List<Rigidbody> _dirtyBodies = [];
     private readonly List<Collider> _static = [];
+    private readonly List<TriggerGroup> _groups = [];
+    private readonly Dictionary<(Transform parent, int layer), TriggerGroup> _groupOf = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Rigidbody> _moved = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
@@ -166,7 +169,18 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => _world.RigidBodies.Count - 1; // less Jitter2's own null body
 
     /// <summary>Shapes in the world's tree (one per registered collider).</summary>
-    public int ShapeCount => _world.DynamicTree.Proxies.Count;
+    public int ShapeCount => _world.DynamicTree.Proxies.Count - _groupsInTree + _groupedCount;
+
+    private int _groupsInTree, _groupedCount;
+
+    /// <summary>
+    /// Whether static triggers under a parent are kept as one tree proxy per parent and layer
+    /// (see <see cref="TriggerGroup"/>); else each has a body of its own. Applies to colliders
+    /// attached after the change; tests compare both.
+    /// </summary>
+    internal bool GroupsStaticTriggers { get; set; } = true;
+
+    private bool Groupable(Collider c) => GroupsStaticTriggers && c.IsTrigger && c.Transform.Parent is not null;
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> collide (and report triggers).</summary>
     public bool GetLayerCollision(int a, int b) => LayersCollide(CheckLayer(a), CheckLayer(b));
@@ -381,7 +395,13 @@ public sealed class PhysicsWorld : IDisposable
         // A frozen body that loses a collider (a cube's is removed a while after it came off) moves
         // on as it would have: with what is left of it, or with no shape at all, under gravity alone.
         if (home is { Frozen: true }) Unfreeze(home, wakeAbove: true);
-        if (home is not null)
+        if (c.Group is { } group)
+        {
+            group.Remove(c);
+            _groupedCount--;
+            if (group.Members.Count == 0) DropGroup(group);
+        }
+        else if (home is not null)
         {
             if (c.Shape is not null && home.Body is not null) home.Body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             home.Colliders.Remove(c);
@@ -413,6 +433,11 @@ public sealed class PhysicsWorld : IDisposable
             MarkDirty(home);
             return;
         }
+        if (Groupable(c))
+        {
+            JoinGroup(c);
+            return;
+        }
         var t = c.Transform;
         var scale = t.LossyScale;
         var body = NewBody();
@@ -430,6 +455,86 @@ public sealed class PhysicsWorld : IDisposable
         c.SyncedScale = scale;
         c.StaticIndex = _static.Count;
         _static.Add(c);
+    }
+
+    private void JoinGroup(Collider c)
+    {
+        var t = c.Transform;
+        var parent = t.Parent!;
+        var scale = t.LossyScale;
+        var shape = new ColliderShape(c, c.CreateInner(scale), (c.Center * scale).ToJ(), JMatrix.Identity);
+        shape.Place(t.Rotation.ToJ(), t.Position.ToJ());
+        c.Shape = shape;
+        c.SyncedVersion = t.Version;
+        c.SyncedScale = scale;
+        var key = (parent, c.CachedLayer);
+        if (!_groupOf.TryGetValue(key, out var group))
+        {
+            group = new TriggerGroup(parent, c.CachedLayer) { Index = _groups.Count };
+            _groups.Add(group);
+            _groupOf[key] = group;
+        }
+        group.Add(c);
+        _groupedCount++;
+    }
+
+    private void DropGroup(TriggerGroup group)
+    {
+        if (group.InTree)
+        {
+            _world.DynamicTree.RemoveProxy(group);
+            group.InTree = false;
+            _groupsInTree--;
+        }
+        int i = group.Index, last = _groups.Count - 1;
+        _groups[i] = _groups[last];
+        _groups[i].Index = i;
+        _groups.RemoveAt(last);
+        group.Index = -1;
+        _groupOf.Remove((group.Parent, group.Layer));
+    }
+
+    // A member follows its transform: pose, and size when its scale changed.
+    private static void PlaceMember(Collider c)
+    {
+        var t = c.Transform;
+        var shape = c.Shape!;
+        var scale = t.LossyScale;
+        if (scale != c.SyncedScale)
+        {
+            c.ResizeInner(shape.Inner, scale);
+            shape.Translation = (c.Center * scale).ToJ();
+            c.SyncedScale = scale;
+        }
+        shape.Place(t.Rotation.ToJ(), t.Position.ToJ());
+        c.SyncedVersion = t.Version;
+        c.Group!.BoxStale = true;
+    }
+
+    /// <summary>
+    /// Members follow their transforms and groups remake their boxes; new groups enter the tree.
+    /// With <paramref name="dt"/> zero (between steps) the tree is left alone: queries look at
+    /// the groups' own boxes, and the next step moves their proxies.
+    /// </summary>
+    private void RefreshGroups(float dt)
+    {
+        for (int gi = 0; gi < _groups.Count; gi++)
+        {
+            var group = _groups[gi];
+            var members = group.Members;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var c = members[i];
+                if (c.Transform.Version != c.SyncedVersion) PlaceMember(c);
+            }
+            if (group.BoxStale) group.RebuildBox(dt);
+            if (!group.InTree && dt > 0f)
+            {
+                _world.DynamicTree.AddProxy(group, active: true);
+                group.InTree = true;
+                _groupsInTree++;
+            }
+        }
     }
 
     /// <summary>Friction given to every body (Jitter2 combines the two sides of a contact).</summary>
@@ -457,6 +562,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         foreach (var rb in _bodies)
             if (rb.Transform.Version != rb.WrittenVersion) Teleport(rb);
+        RefreshGroups(0f);
     }
 
     private void TeleportStatic(Collider c)
@@ -511,7 +617,9 @@ public sealed class PhysicsWorld : IDisposable
                     }
                     Build(home);
                 }
-                if (home != c.Home || (home is null && c.OwnBody is null) || c.NeedsRecreate)
+                if (home != c.Home || (home is null && c.OwnBody is null && c.Group is null) || c.NeedsRecreate
+                    || (home is null && (c.Group is not null) != Groupable(c))
+                    || (c.Group is not null && c.Group.Parent != c.Transform.Parent))
                 {
                     c.NeedsRecreate = false;
                     Detach(c);
@@ -520,6 +628,11 @@ public sealed class PhysicsWorld : IDisposable
                 else if (home is not null)
                 {
                     MarkDirty(home); // placement or size within the body changed
+                }
+                else if (c.Group is not null)
+                {
+                    if (sizeChanged) c.SyncedScale = new Vector3(float.NaN);
+                    PlaceMember(c);
                 }
                 else
                 {
@@ -645,6 +758,7 @@ public sealed class PhysicsWorld : IDisposable
         WakeVacated();
         CheckSupports();
         DriveStatic(dt);
+        RefreshGroups(dt);
         PrepareBodies(dt);
         _pairCount = 0;
         _pairOverflow.Clear();
@@ -666,11 +780,11 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Static colliders that start to be driven per physics step at most. Every cube of the robots
-    /// of a level starts to move in the same step when they wake; each one's first driven step
-    /// re-inserts it into Jitter2's tree and searches its neighbours there, which for a level's
-    /// 2,000 cubes is several milliseconds in one step. Beyond this many, the rest keep their old
-    /// pose for a step or two (a few hundredths of a second) and then catch up.
+    /// Static colliders with bodies of their own that start to be driven per physics step at most.
+    /// Each one's first driven step re-inserts it into Jitter2's tree and searches its neighbours
+    /// there; a thousand starting at once (a level's robot cubes did, before they were grouped)
+    /// cost several milliseconds in one step. Beyond this many, the rest keep their old pose for a
+    /// step or two (a few hundredths of a second) and then catch up.
     /// </summary>
     public int StartDrivingPerStep { get; set; } = 256;
 
@@ -1214,9 +1328,49 @@ public sealed class PhysicsWorld : IDisposable
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin, dir, _rayPre, null, out var proxy, out var normal, out float lambda)
             : _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape s) return false;
+        var s = found ? proxy as ColliderShape : null;
+        if (s is null) lambda = maxDistance;
+        if (RaycastGroups(origin, dir, layerMask, ref lambda, out var member, out var memberNormal))
+        {
+            s = member;
+            normal = memberNormal;
+        }
+        if (s is null) return false;
         hit = new RaycastHit(s.Owner, ray.GetPoint(lambda), normal.ToV(), lambda);
         return true;
+    }
+
+    private void FreshenGroupBoxes()
+    {
+        foreach (var group in _groups)
+            if (group.BoxStale) group.RebuildBox(0f);
+    }
+
+    // The nearest group member on the ray nearer than best, by the same test Jitter2 makes of a body's shape.
+    private bool RaycastGroups(JVector origin, JVector dir, int layerMask, ref float best, out ColliderShape? nearest, out JVector nearestNormal)
+    {
+        nearest = null;
+        nearestNormal = default;
+        if (_groups.Count == 0) return false;
+        FreshenGroupBoxes();
+        foreach (var group in _groups)
+        {
+            if ((layerMask & (1 << group.Layer)) == 0) continue;
+            if (!group.Box.RayIntersect(origin, dir, out float enter) || enter > best) continue;
+            foreach (var c in group.Members)
+            {
+                var shape = c.Shape!;
+                if (!shape.PlacedBox.RayIntersect(origin, dir, out enter) || enter > best) continue;
+                var o = shape.PlacedOrientation;
+                var localOrigin = JVector.ConjugatedTransform(origin - shape.PlacedPosition, o);
+                var localDir = JVector.ConjugatedTransform(dir, o);
+                if (!shape.LocalRayCast(localOrigin, localDir, out var n, out float lambda) || !(lambda < best)) continue;
+                best = lambda;
+                nearest = shape;
+                nearestNormal = JVector.Transform(n, o);
+            }
+        }
+        return nearest is not null;
     }
 
     /// <summary>
@@ -1247,10 +1401,54 @@ public sealed class PhysicsWorld : IDisposable
             _world.DynamicTree.SweepCastSphere(r, origin, dir, _sweepQueryPre, _sweepQueryPost, out _, out _, out _, out _, out _);
         else
             _world.DynamicTree.SweepCastSphere(r, origin, dir, maxDistance, _sweepQueryPre, _sweepQueryPost, out _, out _, out _, out _, out _);
+        SweepGroups(layerMask);
         _queryResults = null;
         _queryAccept = null;
         if (results.Count > 1) results.Sort(_byDistance);
         return results.Count;
+    }
+
+    // Group members the sweep may reach: those whose boxes, grown by the radius, the ray meets in range.
+    private void SweepGroups(int layerMask)
+    {
+        if (_groups.Count == 0) return;
+        FreshenGroupBoxes();
+        var grow = new JVector(_sweepRadius);
+        foreach (var group in _groups)
+        {
+            if ((layerMask & (1 << group.Layer)) == 0) continue;
+            if (!SweepReaches(group.Box, grow)) continue;
+            foreach (var c in group.Members)
+            {
+                var shape = c.Shape!;
+                if (_queryAccept is not null && !_queryAccept(c)) continue;
+                if (!SweepReaches(shape.PlacedBox, grow)) continue;
+                if (AnalyticSweeps && SweepAnalytic(shape)) continue;
+                SweepJitter(shape);
+            }
+        }
+    }
+
+    private bool SweepReaches(JBoundingBox box, JVector grow)
+    {
+        box.Min -= grow;
+        box.Max += grow;
+        return box.RayIntersect(_sweepOrigin, _sweepDirection, out float enter) && enter <= _sweepMax;
+    }
+
+    // Jitter2's own sweep of the query sphere against one shape placed without a body.
+    private void SweepJitter(ColliderShape shape)
+    {
+        var sphere = SupportPrimitives.CreateSphere(_sweepRadius);
+        var identity = JQuaternion.Identity;
+        var orientation = shape.PlacedOrientation;
+        var position = shape.PlacedPosition;
+        var still = JVector.Zero;
+        if (!NarrowPhase.Sweep(sphere, shape, identity, orientation, _sweepOrigin, position, _sweepDirection, still,
+                out _, out var pointB, out var normal, out float lambda) || lambda > _sweepMax) return;
+        bool overlapping = normal == JVector.Zero;
+        var point = overlapping ? _queryOrigin : pointB.ToV();
+        _queryResults!.Add(new RaycastHit(shape.Owner, point, -normal.ToV(), lambda));
     }
 
     /// <summary>Whether sphere sweeps meet boxes and spheres in closed form (else all through Jitter2's search; tests compare both).</summary>
@@ -1259,10 +1457,7 @@ public sealed class PhysicsWorld : IDisposable
     // One candidate of a sphere sweep in closed form; false when its shape is neither box nor sphere.
     private bool SweepAnalytic(ColliderShape s)
     {
-        var body = s.RigidBody;
-        if (body is null) return false;
-        var orientation = body.Orientation;
-        var position = body.Position;
+        s.GetPose(out var orientation, out var position);
         var rotation = s.Transformation;
         // Into the shape's frame: world = body pose * (shape rotation * local + shape translation).
         var o = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepOrigin - position, orientation) - s.Translation, rotation).ToV();

@@ -21,19 +21,32 @@ internal sealed class TriggerSweep(PhysicsWorld world)
         var box = new JBoundingBox(min, max);
         _candidates.Clear();
         world.Tree.Query(_candidates, box);
-        var identity = JQuaternion.Identity;
-        var origin = JVector.Zero;
         foreach (var proxy in _candidates)
         {
+            if (proxy is TriggerGroup group)
+            {
+                if (!world.LayersCollide(shape.Layer, group.Layer)) continue;
+                foreach (var member in group.Members)
+                {
+                    var m = member.Shape;
+                    if (m is not null && !JBoundingBox.Disjoint(m.PlacedBox, box)) Meet(shape, start, rotation, move, path, m);
+                }
+                continue;
+            }
             if (proxy is not ColliderShape other || other.RigidBody == shape.RigidBody) continue;
             if (!world.LayersCollide(shape.Layer, other.Layer)) continue;
-            var body = other.RigidBody;
-            var orientation = body.Orientation;
-            var position = body.Position;
-            if (!NarrowPhase.Overlap(path, other, identity, orientation, origin, position)) continue;
-            world.RecordPathPair(shape, other, EntryFraction(shape, start, rotation, move, other, orientation, position));
+            Meet(shape, start, rotation, move, path, other);
         }
         _candidates.Clear();
+    }
+
+    private void Meet(ColliderShape shape, JVector start, JQuaternion rotation, JVector move, in SweptShape path, ColliderShape other)
+    {
+        other.GetPose(out var orientation, out var position);
+        var identity = JQuaternion.Identity;
+        var origin = JVector.Zero;
+        if (!NarrowPhase.Overlap(path, other, identity, orientation, origin, position)) return;
+        world.RecordPathPair(shape, other, EntryFraction(shape, start, rotation, move, other, orientation, position));
     }
 
     /// <summary>The share of <paramref name="move"/> after which the stretched shape first overlaps <paramref name="other"/> (to 1/1024).</summary>
