@@ -1,5 +1,6 @@
 // A Jitter2 shape that knows the collider it stands for. The flags the collision filter reads are
 // copied here on the main thread between steps, because the filter may run on worker threads.
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -27,20 +28,26 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>Part of a body that freezes at rest: loose debris, which passes through other debris.</summary>
     public bool Loose;
 
-    // A member of a trigger group has no Jitter2 body: its pose (the collider's transform at the last
-    // sync) and box are kept here instead.
-    public JQuaternion PlacedOrientation = JQuaternion.Identity;
-    public JVector PlacedPosition;
+    // A member of a trigger group has no Jitter2 body: it is placed in its parent's frame (the
+    // group's), from its transform's local pose, which is kept to see when that changes.
+    public Quaternion PlacedRotation = Quaternion.Identity;
+    public Vector3 PlacedPosition;
     public JBoundingBox PlacedBox;
+    public Vector3 SourcePosition;
+    public Quaternion SourceRotation;
+    public Vector3 SourceScale;
 
-    public void Place(in JQuaternion orientation, in JVector position)
+    public void Place(Vector3 localPosition, Quaternion localRotation, Vector3 localScale, Vector3 parentScale)
     {
-        PlacedOrientation = orientation;
-        PlacedPosition = position;
-        CalculateBoundingBox(orientation, position, out PlacedBox);
+        SourcePosition = localPosition;
+        SourceRotation = localRotation;
+        SourceScale = localScale;
+        PlacedRotation = localRotation;
+        PlacedPosition = localPosition * parentScale;
+        CalculateBoundingBox(localRotation.ToJ(), PlacedPosition.ToJ(), out PlacedBox);
     }
 
-    /// <summary>The pose the shape is placed with: its body's, or its own as a group member.</summary>
+    /// <summary>The pose the shape is placed with in world space: its body's, or its group's and its own.</summary>
     public void GetPose(out JQuaternion orientation, out JVector position)
     {
         var body = RigidBody;
@@ -48,12 +55,17 @@ internal sealed class ColliderShape : TransformedShape
         {
             orientation = body.Orientation;
             position = body.Position;
+            return;
         }
-        else
+        var group = Owner.Group;
+        if (group is null)
         {
-            orientation = PlacedOrientation;
-            position = PlacedPosition;
+            orientation = JQuaternion.Identity;
+            position = JVector.Zero;
+            return;
         }
+        orientation = (group.Rotation * PlacedRotation).ToJ();
+        position = (group.Position + Vector3.Transform(PlacedPosition, group.Rotation)).ToJ();
     }
 
     public void Refresh()

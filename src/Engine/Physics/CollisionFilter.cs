@@ -72,13 +72,14 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
         var body = s.RigidBody;
         var orientation = body.Orientation;
         var position = body.Position;
-        var box = s.WorldBoundingBox;
+        var box = group.ToLocal(s.WorldBoundingBox);
         var members = group.Members;
         for (int i = 0; i < members.Count; i++)
         {
             var m = members[i].Shape;
             if (m is null || JBoundingBox.Disjoint(m.PlacedBox, box)) continue;
-            if (NarrowPhase.Overlap(m, s, m.PlacedOrientation, orientation, m.PlacedPosition, position)) world.RecordPair(m, s);
+            m.GetPose(out var mo, out var mp);
+            if (NarrowPhase.Overlap(m, s, mo, orientation, mp, position)) world.RecordPair(m, s);
         }
     }
 

@@ -103,7 +103,7 @@ public sealed class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = filter;
         _treeFilter = filter.TracksPair;
         _world.DynamicTree.Filter = _treeFilter;
-        _rayPre = proxy => proxy is ColliderShape s && (_queryMask & (1 << s.Layer)) != 0;
+        _rayPre = RayCandidate;
         _supportPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner.Home != _supportOf
             && !(s.Loose && !LooseBodiesCollide) && LayersCollide(s.Layer, _supportOf!.SceneObject.Layer);
         _sweepQueryPre = proxy =>
@@ -459,14 +459,7 @@ public sealed class PhysicsWorld : IDisposable
 
     private void JoinGroup(Collider c)
     {
-        var t = c.Transform;
-        var parent = t.Parent!;
-        var scale = t.LossyScale;
-        var shape = new ColliderShape(c, c.CreateInner(scale), (c.Center * scale).ToJ(), JMatrix.Identity);
-        shape.Place(t.Rotation.ToJ(), t.Position.ToJ());
-        c.Shape = shape;
-        c.SyncedVersion = t.Version;
-        c.SyncedScale = scale;
+        var parent = c.Transform.Parent!;
         var key = (parent, c.CachedLayer);
         if (!_groupOf.TryGetValue(key, out var group))
         {
@@ -474,7 +467,12 @@ public sealed class PhysicsWorld : IDisposable
             _groups.Add(group);
             _groupOf[key] = group;
         }
+        group.Follow();
+        var scale = c.Transform.LocalScale * group.Scale;
+        c.Shape = new ColliderShape(c, c.CreateInner(scale), (c.Center * scale).ToJ(), JMatrix.Identity);
+        c.SyncedScale = scale;
         group.Add(c);
+        PlaceMember(c);
         _groupedCount++;
     }
 
@@ -494,27 +492,29 @@ public sealed class PhysicsWorld : IDisposable
         _groupOf.Remove((group.Parent, group.Layer));
     }
 
-    // A member follows its transform: pose, and size when its scale changed.
+    // A member takes its local pose, and its size when its scale changed.
     private static void PlaceMember(Collider c)
     {
         var t = c.Transform;
+        var group = c.Group!;
         var shape = c.Shape!;
-        var scale = t.LossyScale;
+        var local = t.LocalScale;
+        var scale = local * group.Scale;
         if (scale != c.SyncedScale)
         {
             c.ResizeInner(shape.Inner, scale);
             shape.Translation = (c.Center * scale).ToJ();
             c.SyncedScale = scale;
         }
-        shape.Place(t.Rotation.ToJ(), t.Position.ToJ());
-        c.SyncedVersion = t.Version;
-        c.Group!.BoxStale = true;
+        shape.Place(t.LocalPosition, t.LocalRotation, local, group.Scale);
+        group.LocalBoxStale = true;
     }
 
     /// <summary>
-    /// Members follow their transforms and groups remake their boxes; new groups enter the tree.
-    /// With <paramref name="dt"/> zero (between steps) the tree is left alone: queries look at
-    /// the groups' own boxes, and the next step moves their proxies.
+    /// Groups follow their parents and members their local poses; boxes are made anew where they
+    /// changed, and new groups enter the tree. With <paramref name="dt"/> zero (between steps) the
+    /// tree is left alone: queries look at the groups' own boxes, and the next step moves their
+    /// proxies.
     /// </summary>
     private void RefreshGroups(float dt)
     {
@@ -522,12 +522,18 @@ public sealed class PhysicsWorld : IDisposable
         {
             var group = _groups[gi];
             var members = group.Members;
+            group.Follow();
+            bool rescaled = group.Rescaled;
+            group.Rescaled = false;
             for (int i = 0; i < members.Count; i++)
             {
                 var c = members[i];
-                if (c.Transform.Version != c.SyncedVersion) PlaceMember(c);
+                var t = c.Transform;
+                var shape = c.Shape!;
+                if (rescaled || t.LocalPosition != shape.SourcePosition || t.LocalRotation != shape.SourceRotation || t.LocalScale != shape.SourceScale)
+                    PlaceMember(c);
             }
-            if (group.BoxStale) group.RebuildBox(dt);
+            group.RebuildBoxes(dt);
             if (!group.InTree && dt > 0f)
             {
                 _world.DynamicTree.AddProxy(group, active: true);
@@ -632,6 +638,7 @@ public sealed class PhysicsWorld : IDisposable
                 else if (c.Group is not null)
                 {
                     if (sizeChanged) c.SyncedScale = new Vector3(float.NaN);
+                    c.Group.Follow();
                     PlaceMember(c);
                 }
                 else
@@ -755,10 +762,12 @@ public sealed class PhysicsWorld : IDisposable
         long mark = profile is null ? 0 : FrameProfile.Now();
         _budgetLeft = NewBodiesPerStep;
         Flush();
-        WakeVacated();
-        CheckSupports();
+        // Supports that start to move in this step note what they leave; it is woken before the
+        // world steps, not a step later, when a fast flight may already have carried them away.
         DriveStatic(dt);
         RefreshGroups(dt);
+        WakeVacated();
+        CheckSupports();
         PrepareBodies(dt);
         _pairCount = 0;
         _pairOverflow.Clear();
@@ -1325,52 +1334,90 @@ public sealed class PhysicsWorld : IDisposable
         _queryMask = layerMask;
         var origin = ray.Origin.ToJ();
         var dir = ray.Direction.ToJ();
+        _rayOrigin = origin;
+        _rayDirection = dir;
+        _rayBest = maxDistance;
+        _rayShape = null;
+        _rayNormal = JVector.Zero;
+        // Boxes and spheres are met in closed form by the pre-filter, which keeps the nearest;
+        // what Jitter2 itself reports is some other kind of shape.
         bool found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(origin, dir, _rayPre, null, out var proxy, out var normal, out float lambda)
             : _world.DynamicTree.RayCast(origin, dir, maxDistance, _rayPre, null, out proxy, out normal, out lambda);
-        var s = found ? proxy as ColliderShape : null;
-        if (s is null) lambda = maxDistance;
-        if (RaycastGroups(origin, dir, layerMask, ref lambda, out var member, out var memberNormal))
+        if (found && proxy is ColliderShape other && lambda < _rayBest)
         {
-            s = member;
-            normal = memberNormal;
+            _rayBest = lambda;
+            _rayShape = other;
+            _rayNormal = normal;
         }
+        RaycastGroups(origin, dir, layerMask);
+        var s = _rayShape;
+        _rayShape = null;
         if (s is null) return false;
-        hit = new RaycastHit(s.Owner, ray.GetPoint(lambda), normal.ToV(), lambda);
+        hit = new RaycastHit(s.Owner, ray.GetPoint(_rayBest), _rayNormal.ToV(), _rayBest);
         return true;
+    }
+
+    /// <summary>Whether rays meet boxes and spheres in closed form (else through Jitter2's search; tests compare both).</summary>
+    internal bool AnalyticRays { get; set; } = true;
+
+    private JVector _rayOrigin, _rayDirection, _rayNormal;
+    private float _rayBest;
+    private ColliderShape? _rayShape;
+
+    // A candidate of a ray cast in closed form; false when Jitter2 is to test it.
+    private bool RayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape s || (_queryMask & (1 << s.Layer)) == 0) return false;
+        if (!AnalyticRays) return true;
+        s.GetPose(out var orientation, out var position);
+        if (!ShapeRay.Cast(s, orientation, position, _rayOrigin, _rayDirection, out bool hit, out float lambda, out var normal)) return true;
+        if (hit && lambda < _rayBest)
+        {
+            _rayBest = lambda;
+            _rayShape = s;
+            _rayNormal = normal;
+        }
+        return false;
     }
 
     private void FreshenGroupBoxes()
     {
-        foreach (var group in _groups)
-            if (group.BoxStale) group.RebuildBox(0f);
+        foreach (var group in _groups) group.RebuildBoxes(0f);
     }
 
-    // The nearest group member on the ray nearer than best, by the same test Jitter2 makes of a body's shape.
-    private bool RaycastGroups(JVector origin, JVector dir, int layerMask, ref float best, out ColliderShape? nearest, out JVector nearestNormal)
+    // Group members on the ray nearer than the nearest hit so far.
+    private void RaycastGroups(JVector origin, JVector dir, int layerMask)
     {
-        nearest = null;
-        nearestNormal = default;
-        if (_groups.Count == 0) return false;
+        if (_groups.Count == 0) return;
         FreshenGroupBoxes();
         foreach (var group in _groups)
         {
             if ((layerMask & (1 << group.Layer)) == 0) continue;
-            if (!group.Box.RayIntersect(origin, dir, out float enter) || enter > best) continue;
+            if (!group.Box.RayIntersect(origin, dir, out float enter) || enter > _rayBest) continue;
+            // In the parent's frame: lengths along the ray are the same in both.
+            group.ToLocal(origin, dir, out var o, out var d);
             foreach (var c in group.Members)
             {
                 var shape = c.Shape!;
-                if (!shape.PlacedBox.RayIntersect(origin, dir, out enter) || enter > best) continue;
-                var o = shape.PlacedOrientation;
-                var localOrigin = JVector.ConjugatedTransform(origin - shape.PlacedPosition, o);
-                var localDir = JVector.ConjugatedTransform(dir, o);
-                if (!shape.LocalRayCast(localOrigin, localDir, out var n, out float lambda) || !(lambda < best)) continue;
-                best = lambda;
-                nearest = shape;
-                nearestNormal = JVector.Transform(n, o);
+                if (!shape.PlacedBox.RayIntersect(o, d, out enter) || enter > _rayBest) continue;
+                bool hit;
+                float lambda;
+                JVector n;
+                if (AnalyticRays) ShapeRay.Cast(shape, shape.PlacedRotation.ToJ(), shape.PlacedPosition.ToJ(), o, d, out hit, out lambda, out n);
+                else
+                {
+                    // Jitter2's own test, in the member's frame.
+                    var q = shape.PlacedRotation.ToJ();
+                    hit = shape.LocalRayCast(JVector.ConjugatedTransform(o - shape.PlacedPosition.ToJ(), q), JVector.ConjugatedTransform(d, q), out n, out lambda);
+                    n = JVector.Transform(n, q);
+                }
+                if (!hit || !(lambda < _rayBest)) continue;
+                _rayBest = lambda;
+                _rayShape = shape;
+                _rayNormal = JVector.Transform(n, group.Rotation.ToJ());
             }
         }
-        return nearest is not null;
     }
 
     /// <summary>
@@ -1417,23 +1464,24 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var group in _groups)
         {
             if ((layerMask & (1 << group.Layer)) == 0) continue;
-            if (!SweepReaches(group.Box, grow)) continue;
+            if (!SweepReaches(group.Box, _sweepOrigin, _sweepDirection, grow)) continue;
+            group.ToLocal(_sweepOrigin, _sweepDirection, out var o, out var d);
             foreach (var c in group.Members)
             {
                 var shape = c.Shape!;
                 if (_queryAccept is not null && !_queryAccept(c)) continue;
-                if (!SweepReaches(shape.PlacedBox, grow)) continue;
+                if (!SweepReaches(shape.PlacedBox, o, d, grow)) continue;
                 if (AnalyticSweeps && SweepAnalytic(shape)) continue;
                 SweepJitter(shape);
             }
         }
     }
 
-    private bool SweepReaches(JBoundingBox box, JVector grow)
+    private bool SweepReaches(JBoundingBox box, JVector origin, JVector direction, JVector grow)
     {
         box.Min -= grow;
         box.Max += grow;
-        return box.RayIntersect(_sweepOrigin, _sweepDirection, out float enter) && enter <= _sweepMax;
+        return box.RayIntersect(origin, direction, out float enter) && enter <= _sweepMax;
     }
 
     // Jitter2's own sweep of the query sphere against one shape placed without a body.
@@ -1441,8 +1489,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         var sphere = SupportPrimitives.CreateSphere(_sweepRadius);
         var identity = JQuaternion.Identity;
-        var orientation = shape.PlacedOrientation;
-        var position = shape.PlacedPosition;
+        shape.GetPose(out var orientation, out var position);
         var still = JVector.Zero;
         if (!NarrowPhase.Sweep(sphere, shape, identity, orientation, _sweepOrigin, position, _sweepDirection, still,
                 out _, out var pointB, out var normal, out float lambda) || lambda > _sweepMax) return;

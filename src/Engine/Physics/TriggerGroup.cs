@@ -2,9 +2,12 @@
 // by Jitter2's tree as a single proxy. As bodies of their own, every cube of a walking robot was
 // re-inserted into the tree whenever it left its padded box, and each re-insertion searched the
 // tree among the robot's other cubes, all of which the filter then turned down: 2-4.5 ms a step
-// for a level's 2,000 cubes. A group moves as one box. Its pairs with bodies are resolved to its
-// members by the collision filter; queries look at groups directly (see PhysicsWorld), so the
-// tree never has to know which member was meant.
+// for a level's 2,000 cubes. A group moves as one box. Its members are placed in the parent's
+// frame, so a step that moves the parent touches the group alone; a member is placed anew only
+// when its own local pose or the parent's scale changes. Pairs with bodies are resolved to members
+// by the collision filter; queries look at groups directly (see PhysicsWorld), so the tree never
+// has to know which member was meant.
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -24,10 +27,25 @@ internal sealed class TriggerGroup(Transform parent, int layer) : IDynamicTreePr
 
     public bool InTree;
 
-    /// <summary>A member moved, came or went since the box was last made.</summary>
+    // The parent's pose at the last sync: the frame the members are placed in. Its scale is not
+    // part of the frame; it is in the members' placement and size (so, as for every collider,
+    // a parent's scale never skews its children).
+    public Vector3 Position;
+    public Quaternion Rotation = Quaternion.Identity;
+    public Vector3 Scale = new(float.NaN);
+    public int SyncedVersion = int.MinValue;
+    private JMatrix _toWorld = JMatrix.Identity;
+
+    /// <summary>A member moved, came or went since the box in the parent's frame was made.</summary>
+    public bool LocalBoxStale = true;
+
+    /// <summary>The parent moved since the world box was made.</summary>
     public bool BoxStale = true;
 
-    /// <summary>The union of the members' boxes, made on the main thread before each step.</summary>
+    /// <summary>The union of the members' boxes, in the parent's frame.</summary>
+    public JBoundingBox LocalBox;
+
+    /// <summary>The local box in world space (a box around it), made on the main thread before each step.</summary>
     public JBoundingBox Box;
 
     public int NodePtr { get; set; } = -1;
@@ -44,7 +62,7 @@ internal sealed class TriggerGroup(Transform parent, int layer) : IDynamicTreePr
         c.Group = this;
         c.GroupIndex = Members.Count;
         Members.Add(c);
-        BoxStale = true;
+        LocalBoxStale = true;
     }
 
     public void Remove(Collider c)
@@ -58,23 +76,69 @@ internal sealed class TriggerGroup(Transform parent, int layer) : IDynamicTreePr
         }
         c.Group = null;
         c.GroupIndex = -1;
+        LocalBoxStale = true;
+    }
+
+    /// <summary>The parent's scale changed since the members were last placed: all are placed anew.</summary>
+    public bool Rescaled;
+
+    /// <summary>Takes the parent's pose and scale where they changed.</summary>
+    public void Follow()
+    {
+        var t = Parent;
+        if (t.Version == SyncedVersion) return;
+        SyncedVersion = t.Version;
+        Position = t.Position;
+        Rotation = t.Rotation;
+        _toWorld = JMatrix.CreateFromQuaternion(Rotation.ToJ());
+        var scale = t.LossyScale;
+        if (scale != Scale)
+        {
+            Scale = scale;
+            Rescaled = true;
+        }
         BoxStale = true;
     }
 
-    /// <summary>Makes the box anew from the members' boxes; false when it has no member.</summary>
-    public bool RebuildBox(float dt)
+    /// <summary>Makes the boxes anew where stale.</summary>
+    public void RebuildBoxes(float dt)
     {
-        BoxStale = false;
-        if (Members.Count == 0) return false;
-        var box = Members[0].Shape!.PlacedBox;
-        for (int i = 1; i < Members.Count; i++)
+        if (LocalBoxStale && Members.Count > 0)
         {
-            var b = Members[i].Shape!.PlacedBox;
-            box.Min = JVector.Min(box.Min, b.Min);
-            box.Max = JVector.Max(box.Max, b.Max);
+            var box = Members[0].Shape!.PlacedBox;
+            for (int i = 1; i < Members.Count; i++)
+            {
+                var b = Members[i].Shape!.PlacedBox;
+                box.Min = JVector.Min(box.Min, b.Min);
+                box.Max = JVector.Max(box.Max, b.Max);
+            }
+            LocalBox = box;
+            BoxStale = true;
         }
-        if (dt > 0f && InTree) Velocity = ((box.Min + box.Max) - (Box.Min + Box.Max)) * (0.5f / dt);
-        Box = box;
-        return true;
+        LocalBoxStale = false;
+        if (!BoxStale) return;
+        BoxStale = false;
+        var world = JBoundingBox.CreateTransformed(LocalBox, _toWorld);
+        var p = Position.ToJ();
+        world.Min += p;
+        world.Max += p;
+        if (dt > 0f && InTree) Velocity = ((world.Min + world.Max) - (Box.Min + Box.Max)) * (0.5f / dt);
+        Box = world;
+    }
+
+    /// <summary>A world-space box, as a box around it in the parent's frame.</summary>
+    public JBoundingBox ToLocal(in JBoundingBox world)
+    {
+        var p = Position.ToJ();
+        var shifted = new JBoundingBox(world.Min - p, world.Max - p);
+        return JBoundingBox.CreateTransformed(shifted, JMatrix.Transpose(_toWorld));
+    }
+
+    /// <summary>A point and a direction from world space into the parent's frame.</summary>
+    public void ToLocal(in JVector point, in JVector direction, out JVector localPoint, out JVector localDirection)
+    {
+        var q = Rotation.ToJ();
+        localPoint = JVector.ConjugatedTransform(point - Position.ToJ(), q);
+        localDirection = JVector.ConjugatedTransform(direction, q);
     }
 }

@@ -26,10 +26,11 @@ internal sealed class TriggerSweep(PhysicsWorld world)
             if (proxy is TriggerGroup group)
             {
                 if (!world.LayersCollide(shape.Layer, group.Layer)) continue;
+                var local = group.ToLocal(box);
                 foreach (var member in group.Members)
                 {
                     var m = member.Shape;
-                    if (m is not null && !JBoundingBox.Disjoint(m.PlacedBox, box)) Meet(shape, start, rotation, move, path, m);
+                    if (m is not null && !JBoundingBox.Disjoint(m.PlacedBox, local)) Meet(shape, start, rotation, move, path, m);
                 }
                 continue;
             }

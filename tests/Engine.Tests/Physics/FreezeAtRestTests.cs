@@ -97,6 +97,33 @@ public class FreezeAtRestTests
     }
 
     [Fact]
+    public void AFrozenCubeWhoseSupportSlipsAwayUnreportedFallsWithinASecond()
+    {
+        var host = HostFixture.Create();
+        var slab = Cube(new Vector3(0, -0.25f, 0), 0.5f, name: "slab");
+        var slabBody = Body(slab, gravity: false, kinematic: true);
+        var cube = Cube(new Vector3(0, 0.3f, 0), 0.5f);
+        var rb = Body(cube);
+        rb.FreezeAtRest = true;
+        Run(host, 120);
+        Assert.True(rb.IsFrozen);
+
+        // Slower than what wakes a frozen body it touches, and moved by the solver, not by code:
+        // nothing tells the cube. The round of support checks has to find it.
+        int steps = 0;
+        while (slab.Transform.Position.X < 0.55f)
+        {
+            slabBody.MovePosition(slab.Transform.Position + new Vector3(0.2f * Step, 0, 0));
+            host.Tick(Step);
+            steps++;
+        }
+        Assert.True(steps > 100);
+        Run(host, (int)(1f / Step));
+        Assert.False(rb.IsFrozen);
+        Assert.True(cube.Transform.Position.Y < 0f, $"the cube stayed at {cube.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void WhatRestsOnAFrozenCubeFallsWhenTheCubeUnderItGoes()
     {
         var host = HostFixture.Create();

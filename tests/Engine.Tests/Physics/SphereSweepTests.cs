@@ -4,7 +4,7 @@ using static Shatterbots.Engine.Tests.Physics.PhysicsScene;
 
 namespace Shatterbots.Engine.Tests.Physics;
 
-/// <summary>The closed-form sphere sweeps against boxes and spheres, held to Jitter2's own sweep.</summary>
+/// <summary>The closed-form sphere sweeps and rays against boxes and spheres, held to Jitter2's own tests.</summary>
 public class SphereSweepTests
 {
     // Cubes and balls of all sizes, turned every way, static or on bodies with offset children.
@@ -26,6 +26,24 @@ public class SphereSweepTests
             var o = new SceneObject("ball");
             o.Transform.Position = Place();
             o.AddComponent<SphereCollider>().Radius = R(0.1f, 1.2f);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            // Trigger cubes and balls under a turned parent: a group, as a robot's bone.
+            var parent = new SceneObject("bone");
+            parent.Transform.Position = Place();
+            parent.Transform.Rotation = Turn();
+            for (int k = 0; k < 6; k++)
+            {
+                var child = new SceneObject("member");
+                child.Transform.SetParent(parent.Transform, false);
+                child.Transform.LocalPosition = new Vector3(R(-1.5f, 1.5f), R(-1.5f, 1.5f), R(-1.5f, 1.5f));
+                child.Transform.LocalRotation = Turn();
+                Collider c = k % 3 == 0 ? child.AddComponent<SphereCollider>() : child.AddComponent<BoxCollider>();
+                if (c is BoxCollider box) box.Size = new Vector3(R(0.2f, 1f), R(0.2f, 1f), R(0.2f, 1f));
+                else ((SphereCollider)c).Radius = R(0.1f, 0.6f);
+                c.IsTrigger = true;
+            }
         }
         for (int i = 0; i < 8; i++)
         {
@@ -94,6 +112,78 @@ public class SphereSweepTests
             Assert.True(fast.Zip(fast.Skip(1)).All(p => p.First.Distance <= p.Second.Distance), "not nearest first");
         }
         Assert.True(compared > 200, $"only {compared} hits compared ({ghosts} far-off hits of Jitter2's left out)");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void RaysInClosedFormHitWhatJitter2HitsAtTheSameDistances(int seed)
+    {
+        var random = new Random(seed);
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        RandomScene(random);
+        Run(host, 1);
+        int compared = 0, ghosts = 0, members = 0, grazes = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = new Vector3((float)random.NextDouble() * 8 - 4, (float)random.NextDouble() * 4 - 2, (float)random.NextDouble() * 4 - 2);
+            var target = new Vector3((float)random.NextDouble() * 10 - 5, (float)random.NextDouble() * 6 - 3, 25f);
+            var ray = new Ray(origin, Vector3.Normalize(target - origin));
+            float max = i % 4 == 0 ? 15f : float.PositiveInfinity;
+            world.AnalyticRays = true;
+            bool fast = world.Raycast(ray, out var f, max, LayerMask.Everything);
+            world.AnalyticRays = false;
+            bool slow = world.Raycast(ray, out var h, max, LayerMask.Everything);
+            // Jitter2's search now and then reports a shape the ray passes beside thousands or
+            // millions of units away (the scene lies within 40 of the rays), where nothing nearer
+            // is on the ray; the closed form finds nothing there.
+            if (slow && h.Distance > 100f && !fast)
+            {
+                ghosts++;
+                continue;
+            }
+            // Rays along an edge or tangent to a ball may fall either side of the search's tolerance.
+            if (slow != fast && RayGrazes(fast ? f : h, ray))
+            {
+                grazes++;
+                continue;
+            }
+            Assert.True(slow == fast, $"ray {i}: closed form {(fast ? $"{f.Collider.SceneObject.Name} at {f.Distance}" : "none")}, Jitter2 {(slow ? $"{h.Collider.SceneObject.Name} at {h.Distance}" : "none")}");
+            if (!fast) continue;
+            Assert.Equal(h.Collider, f.Collider);
+            Assert.True(MathF.Abs(f.Distance - h.Distance) < 2e-3f, $"ray {i}: distance {f.Distance} against {h.Distance}");
+            if (h.Distance > 0f) Assert.True(Vector3.Dot(f.Normal, h.Normal) > 0.98f, $"ray {i}: normal {f.Normal} against {h.Normal}");
+            compared++;
+            if (f.Collider.SceneObject.Name == "member") members++;
+        }
+        Assert.True(compared > 100 && members > 5, $"only {compared} hits compared, {members} on group members ({ghosts} far-off hits of Jitter2's left out)");
+        Assert.True(grazes <= 3, $"{grazes} grazing hits on one side only");
+    }
+
+    // A hit on an edge or corner of a box, or tangent to a ball, within a hair.
+    private static bool RayGrazes(RaycastHit hit, Ray ray)
+    {
+        var t = hit.Collider.Transform;
+        var local = Vector3.Transform(hit.Point - t.Position, Quaternion.Conjugate(t.Rotation));
+        switch (hit.Collider)
+        {
+            case BoxCollider box:
+                var half = box.Size * t.LossyScale * 0.5f;
+                int onFaces = 0;
+                for (int k = 0; k < 3; k++)
+                    if (MathF.Abs(MathF.Abs(local[k]) - half[k]) < 1e-3f) onFaces++;
+                return onFaces >= 2;
+            case SphereCollider ball:
+                var s = t.LossyScale;
+                float r = ball.Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                var toCentre = t.Position - ray.Origin;
+                var closest = ray.Origin + ray.Direction * Vector3.Dot(toCentre, ray.Direction);
+                return MathF.Abs(Vector3.Distance(closest, t.Position) - r) < 1e-3f;
+            default:
+                return false;
+        }
     }
 
     // A hit that only touches: the sphere at that distance is within a hair of the shape.

@@ -129,19 +129,6 @@ public class TriggerGroupTests
         Assert.Contains(own, l => l.What.Contains(" sweep 0 p")); // one layer only
         Assert.Contains(own, l => l.What.Contains(" < shot"));
         Assert.Contains(own, l => l.What.Contains(" < ball"));
-        // Jitter2's ray against a body's shape now and then reports a hit millions of units off
-        // (the scene lies within 30 of the rays' origins); where that hid nothing nearer, the
-        // group's own test rightly finds nothing.
-        int ghosts = 0;
-        for (int i = 0; i < own.Count; i++)
-        {
-            if (own[i].What.Contains(" ray ") && own[i].Distance > 1000f && grouped[i].What.EndsWith(" ray none", StringComparison.Ordinal))
-            {
-                own[i] = grouped[i];
-                ghosts++;
-            }
-        }
-        Assert.True(ghosts <= 3, $"{ghosts} far-off ray hits");
         var ownQueries = own.Where(l => !IsEntry(l)).ToList();
         var groupedQueries = grouped.Where(l => !IsEntry(l)).ToList();
         Assert.Equal(ownQueries.Select(l => l.What), groupedQueries.Select(l => l.What));
