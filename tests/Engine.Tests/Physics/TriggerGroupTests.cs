@@ -42,7 +42,7 @@ public class TriggerGroupTests
     /// <summary>What happened, and for hits their distance and normal.</summary>
     private readonly record struct Line(string What, float Distance, Vector3 Normal);
 
-    private static List<Line> Play(int seed, bool grouped)
+    private static List<Line> Play(int seed, bool grouped, bool threads = false)
     {
         var random = new Random(seed);
         float R(float a, float b) => a + (float)random.NextDouble() * (b - a);
@@ -50,6 +50,7 @@ public class TriggerGroupTests
         var host = HostFixture.Create();
         var world = PhysicsWorld.For(host);
         world.GroupsStaticTriggers = grouped;
+        world.MultiThreaded = threads; // the filter then meets groups on worker threads
         var log = new List<Line>();
         for (int p = 0; p < 6; p++)
         {
@@ -117,13 +118,14 @@ public class TriggerGroupTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void GroupedTriggersAnswerRaysSweepsAndEntriesAsTriggersOfTheirOwn(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void GroupedTriggersAnswerRaysSweepsAndEntriesAsTriggersOfTheirOwn(int seed, bool threads)
     {
         var own = Play(seed, grouped: false);
-        var grouped = Play(seed, grouped: true);
+        var grouped = Play(seed, grouped: true, threads);
         // The scene must exercise all of them, or agreeing proves nothing.
         Assert.Contains(own, l => l.What.Contains(" ray p"));
         Assert.Contains(own, l => l.What.Contains(" sweep 0 p")); // one layer only
