@@ -957,18 +957,19 @@ public sealed class PhysicsWorld : IDisposable
         {
             var body = rb.Body!;
             if (!body.IsActive || body.MotionType == MotionType.Static) continue;
-            if (rb.FreezeAtRest && body.MotionType == MotionType.Dynamic) TrackRest(rb, body, dt);
             var t = rb.Transform;
             var rot = body.Orientation.ToQ();
             var pos = body.Position.ToV() - Vector3.Transform(rb.ComOffset, rot);
-            if (!IsFinite(pos) || !IsFinite(rot))
+            if (!IsFinite(pos) || !IsFinite(rot) || !IsFinite(body.Velocity.ToV()) || !IsFinite(body.AngularVelocity.ToV()))
             {
                 // A degenerate body (colliders shrunk to nothing leave almost no inertia) can blow up
                 // in the solver. Its NaN would spread through the scene (children, queries, the next
-                // shape rebuild); it stops where it last was instead.
+                // shape rebuild); it stops where it last was instead. Before the rest check: a
+                // speed that is not a number compares as no speed, and froze the body in its NaN.
                 StopAtLastPose(rb, body);
                 continue;
             }
+            if (rb.FreezeAtRest && body.MotionType == MotionType.Dynamic) TrackRest(rb, body, dt);
             t.Rotation = rot;
             t.Position = pos;
             rb.WrittenVersion = t.Version;

@@ -33,4 +33,28 @@ public class BodyBlowUpTests
         Assert.True(Shatterbots.Engine.Physics.Physics.Raycast(new Ray(new Vector3(0, 3, -10), Vector3.UnitZ), out var hit));
         Assert.Same(o, hit.Collider.SceneObject);
     }
+
+    [Fact]
+    public void ADebrisBodyThatBlowsUpIsNotTakenForOneAtRest()
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        var o = Cube(new Vector3(0, 3, 0), 0.5f, name: "debris");
+        var rb = Body(o);
+        rb.FreezeAtRest = true;
+        Run(host, 5);
+        Assert.False(rb.IsFrozen); // falling
+        world.FreezeDelay = 0f; // from now on a body counted still for one step freezes at once
+        var before = o.Transform.Position;
+
+        // A velocity that is not a number is no speed under the rest speed.
+        rb.Velocity = new Vector3(float.NaN, float.NaN, float.NaN);
+        Run(host, 1);
+
+        Assert.False(rb.IsFrozen);
+        Assert.Equal(before, o.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        Run(host, 10);
+        Assert.True(o.Transform.Position.Y < before.Y, "it falls on from where it stopped");
+    }
 }
