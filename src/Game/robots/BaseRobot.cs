@@ -120,7 +120,7 @@ public abstract class BaseRobot : Component
         // A boundary piece still joined to the core loses nothing, and the search below would
         // wander through most of the robot to find that out, once per boundary piece: one walk
         // from the core answers it for all of them. Dropping a group never changes what is joined.
-        int joined = MarkJoinedToCore();
+        int joined = MarkJoinedToCore(boundary);
         for (int i = 0; i < boundary.Count; i++)
         {
             var b = boundary[i];
@@ -130,15 +130,28 @@ public abstract class BaseRobot : Component
         }
     }
 
-    // Stamps every piece joined to the core through the neighbours lists; returns the stamp.
-    internal int MarkJoinedToCore()
+    // Stamps the pieces joined to the core through the neighbours lists; returns the stamp. Only
+    // the stamps of the wanted pieces count: the walk stops as soon as all of them are stamped
+    // (a rocket's strike makes dozens of hits on one robot, each with a walk of its own), so a
+    // piece it had not reached by then has no stamp although it may be joined.
+    internal int MarkJoinedToCore(List<RobotPiece> wanted)
     {
         int mark = NextMark();
         var core = coreRobotPiece;
         if (core is null) return mark;
+        int wantedMark = NextMark();
+        int left = 0;
+        for (int i = 0; i < wanted.Count; i++)
+        {
+            var w = wanted[i];
+            if (w == core || w.wantedMark == wantedMark) continue;
+            w.wantedMark = wantedMark;
+            left++;
+        }
+        core.coreMark = mark;
+        if (left == 0) return mark;
         var queue = scratchJoined;
         queue.Clear();
-        core.coreMark = mark;
         queue.Add(core);
         for (int at = 0; at < queue.Count; at++)
         {
@@ -148,6 +161,11 @@ public abstract class BaseRobot : Component
                 var n = neighbours[k];
                 if (n.coreMark == mark) continue;
                 n.coreMark = mark;
+                if (n.wantedMark == wantedMark && --left == 0)
+                {
+                    queue.Clear();
+                    return mark;
+                }
                 queue.Add(n);
             }
         }

@@ -30,6 +30,7 @@ public class RobotPiece : Piece
     internal int seenMark;
     internal int countMark;
     internal int coreMark;
+    internal int wantedMark;
     internal int copies;
     internal int pendingCopies;
 

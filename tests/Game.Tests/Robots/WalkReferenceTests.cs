@@ -154,7 +154,7 @@ public class WalkReferenceTests
             var cluster = robot.FindAffectedNeighbours(hit, random.Next(1, 12), []).ToList();
             var boundary = robot.FindSelectedPieceNeighbours(cluster, []).ToList();
             foreach (var piece in cluster) piece.ClearPieceFromRobot();
-            int joined = robot.MarkJoinedToCore();
+            int joined = robot.MarkJoinedToCore(boundary);
             foreach (var b in boundary)
             {
                 if (b == robot.coreRobotPiece) continue;
@@ -174,5 +174,66 @@ public class WalkReferenceTests
         }
         // Both kinds occur, or the test would show nothing.
         Assert.True(skipped > 0 && searched > 0, $"skipped {skipped}, searched {searched}");
+    }
+    // Everything the core reaches through the neighbours lists, the plain way.
+    private static HashSet<RobotPiece> ReachedFromCore(RobotPiece core)
+    {
+        var reached = new HashSet<RobotPiece> { core };
+        var queue = new Queue<RobotPiece>(reached);
+        while (queue.Count > 0)
+            foreach (var n in queue.Dequeue().neighbours)
+                if (reached.Add(n)) queue.Enqueue(n);
+        return reached;
+    }
+
+    // The walk from the core stops once the pieces asked about are stamped: for each of them the
+    // stamp must still say exactly whether the core reaches it. The graphs here are also made
+    // lopsided (a piece listed twice, or by one side only), and pieces are taken out on the way,
+    // which leaves lists naming pieces that left; the walk follows the lists as they are.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void TheWalkFromTheCoreStampsTheAskedPiecesAsAFullWalkWould(int seed)
+    {
+        var random = new Random(seed);
+        int joinedSeen = 0, cutSeen = 0;
+        for (int round = 0; round < 40; round++)
+        {
+            var rig = new RobotRig();
+            var (parts, adjacency) = RandomGraph(random, random.Next(2, 150));
+            if (round % 2 == 1)
+            {
+                for (int i = 0; i < adjacency.Length; i++)
+                {
+                    var list = adjacency[i].ToList();
+                    if (list.Count > 0 && random.Next(4) == 0) list.Add(list[random.Next(list.Count)]);
+                    if (list.Count > 1 && random.Next(6) == 0) list.RemoveAt(random.Next(list.Count));
+                    adjacency[i] = [.. list];
+                }
+            }
+            var robot = rig.Build<RobotCrab>(parts, adjacency, core: random.Next(parts.Length));
+            var everyPiece = robot.allPieces.ToArray();
+            for (int step = 0; step < 6 && robot.allPieces.Count > 1; step++)
+            {
+                var wanted = new List<RobotPiece>();
+                int asked = random.Next(0, 12);
+                for (int i = 0; i < asked; i++) wanted.Add(everyPiece[random.Next(everyPiece.Length)]);
+                if (random.Next(3) == 0) wanted.Add(robot.coreRobotPiece!);
+                var reached = ReachedFromCore(robot.coreRobotPiece!);
+                int mark = robot.MarkJoinedToCore(wanted);
+                foreach (var w in wanted)
+                {
+                    if (w == robot.coreRobotPiece) continue;
+                    bool joined = reached.Contains(w);
+                    Assert.Equal(joined, w.coreMark == mark);
+                    if (joined) joinedSeen++;
+                    else cutSeen++;
+                }
+                var gone = robot.allPieces[random.Next(robot.allPieces.Count)];
+                if (gone != robot.coreRobotPiece) gone.ClearPieceFromRobot();
+            }
+        }
+        Assert.True(joinedSeen > 0 && cutSeen > 0, $"joined {joinedSeen}, cut off {cutSeen}");
     }
 }
