@@ -2,6 +2,7 @@
 // a piece from the graph schedules its clean-up: 4 s later it loses its collider (it falls through
 // everything), 8 s after that it is gone.
 using System.Collections;
+using System.Runtime.InteropServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -63,7 +64,18 @@ public class RobotPiece : Piece
         tempNeighbours.AddRange(neighbours);
     }
 
-    private void ExtractFromRobot() => owner!.allPieces.Remove(this);
+    // By reference: List.Remove asks every entry's Equals, and a robot's list runs to hundreds.
+    private void ExtractFromRobot()
+    {
+        var pieces = owner!.allPieces;
+        var span = CollectionsMarshal.AsSpan(pieces);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (!ReferenceEquals(span[i], this)) continue;
+            pieces.RemoveAt(i);
+            return;
+        }
+    }
 
     private void ExtractFromNeighbours()
     {
