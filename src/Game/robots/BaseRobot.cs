@@ -68,6 +68,8 @@ public abstract class BaseRobot : Component
     private readonly List<List<RobotPiece>> searchCopies = [];
     private readonly List<int> searchIndex = [];
     private readonly List<RobotPiece> glowList = [];
+    // Per entry of tags: where in allPieces a piece of that part was last found.
+    private int[] carrierAt = [];
 
     private static int markCounter;
 
@@ -380,18 +382,33 @@ public abstract class BaseRobot : Component
     protected void FindSeparatedTags()
     {
         int count = tags.Count;
+        if (carrierAt.Length < count) Array.Resize(ref carrierAt, count);
         for (int i = 0; i < count; i++)
         {
             var tag = tags[i];
             if (pastStates.Contains(tag)) continue;
-            if (!CarriesPart(tag)) pastStates.Add(tag);
+            if (!CarriesPart(tag, ref carrierAt[i])) pastStates.Add(tag);
         }
     }
 
-    private bool CarriesPart(string name)
+    // Every hit asks this for every tag. The index of the piece that answered last time is tried
+    // first and then the pieces before it (removals only move pieces towards the front), so the
+    // list is walked in full only when the part is gone or the list was changed some other way.
+    private bool CarriesPart(string name, ref int at)
     {
-        for (int i = 0; i < allPieces.Count; i++)
-            if (allPieces[i].behaviourName == name) return true;
+        int n = allPieces.Count;
+        for (int i = Math.Min(at, n - 1); i >= 0; i--)
+        {
+            if (allPieces[i].behaviourName != name) continue;
+            at = i;
+            return true;
+        }
+        for (int i = Math.Max(at + 1, 0); i < n; i++)
+        {
+            if (allPieces[i].behaviourName != name) continue;
+            at = i;
+            return true;
+        }
         return false;
     }
 

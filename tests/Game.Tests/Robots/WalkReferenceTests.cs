@@ -236,4 +236,51 @@ public class WalkReferenceTests
         }
         Assert.True(joinedSeen > 0 && cutSeen > 0, $"joined {joinedSeen}, cut off {cutSeen}");
     }
+
+    // Which tracked parts a robot has lost, asked after every hit, remembers where it found each
+    // part last time; the answers must be those of a walk over every attached piece, whatever
+    // order the pieces leave in and when the list is reordered behind its back.
+    [Theory]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void TheLostPartsMatchAWalkOverEveryAttachedPiece(int seed)
+    {
+        var random = new Random(seed);
+        string[] names = ["LEFTLEG", "RIGHTLEG", "NECK", "EYE", "TORSO", "HEAD"];
+        string[] tags = ["LEFTLEG", "RIGHTLEG", "NECK", "EYE", "TAIL"];
+        int lost = 0;
+        for (int round = 0; round < 20; round++)
+        {
+            var rig = new RobotRig();
+            rig.Manager.destroyPercentage = 0f;
+            int n = random.Next(2, 60);
+            var parts = Enumerable.Range(0, n).Select(_ => names[random.Next(names.Length)]).ToArray();
+            parts[0] = "HEART";
+            var robot = rig.Build<RobotBiter>(parts, RobotRig.Chain(n), core: 0, tags: tags);
+            var expected = new List<string>();
+            void Expect()
+            {
+                foreach (var tag in tags)
+                    if (!expected.Contains(tag) && !robot.allPieces.Any(p => p.behaviourName == tag)) expected.Add(tag);
+            }
+            robot.Initialize();
+            Expect();
+            Assert.Equal(expected, robot.pastStates);
+            while (robot.allPieces.Count > 1)
+            {
+                if (random.Next(5) == 0)
+                {
+                    int i = random.Next(robot.allPieces.Count), k = random.Next(robot.allPieces.Count);
+                    (robot.allPieces[i], robot.allPieces[k]) = (robot.allPieces[k], robot.allPieces[i]);
+                }
+                var gone = robot.allPieces[random.Next(robot.allPieces.Count)];
+                if (gone != robot.coreRobotPiece) gone.ClearPieceFromRobot();
+                robot.Shot();
+                Expect();
+                Assert.Equal(expected, robot.pastStates);
+            }
+            lost += expected.Count;
+        }
+        Assert.True(lost > 0);
+    }
 }
