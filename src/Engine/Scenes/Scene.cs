@@ -9,6 +9,10 @@ public sealed class Scene
     private readonly List<Component> _components = [];
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _fixedUpdaters = [];
+    // The components of each type FindAll has been asked for, in creation order like the
+    // registry: a find walks those instead of every transform, collider and renderer of the scene
+    // (a barrel's blast looks for the robots among some 40,000 components).
+    private readonly Dictionary<Type, List<Component>> _byType = [];
     private int _deadCount;
 
     internal Scene(GameHost host, string name, int buildIndex)
@@ -37,6 +41,8 @@ public sealed class Scene
     {
         _components.Add(c);
         var type = c.GetType();
+        foreach (var (of, list) in _byType)
+            if (of.IsAssignableFrom(type)) list.Add(c);
         if (HookScan.OverridesUpdate(type)) _updaters.Add(c);
         if (HookScan.OverridesFixedUpdate(type)) _fixedUpdaters.Add(c);
     }
@@ -77,9 +83,16 @@ public sealed class Scene
 
     public T[] FindAll<T>() where T : class
     {
+        if (!_byType.TryGetValue(typeof(T), out var ofType))
+        {
+            ofType = [];
+            foreach (var c in _components)
+                if (c is T) ofType.Add(c);
+            _byType.Add(typeof(T), ofType);
+        }
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && c.IsActiveAndEnabled) list.Add(t);
+        foreach (var c in ofType)
+            if (c.IsActiveAndEnabled) list.Add((T)(object)c);
         return [.. list];
     }
 
@@ -137,6 +150,7 @@ public sealed class Scene
         _components.RemoveAll(static c => c.IsDestroyed);
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        foreach (var list in _byType.Values) list.RemoveAll(static c => c.IsDestroyed);
         _deadCount = 0;
     }
 

@@ -85,4 +85,66 @@ public class FindTests
         Assert.Equal(["deep", "quiet", "later"], SceneObject.FindAllWithTag("Piece").Select(o => o.Name));
         Assert.Equal("deep", SceneObject.FindWithTag("Piece")!.Name);
     }
+
+    private interface IMarked;
+
+    private sealed class MarkedProbe : Probe, IMarked;
+
+    // Scene finds keep, per type asked for, the components of that type; the answers must stay
+    // those of a walk over every component in creation order, whatever was made, switched off or
+    // destroyed before the first find of the type and after it, and across the registry's clean-ups.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SceneFindsMatchAWalkOverEveryComponentInCreationOrder(int seed)
+    {
+        var host = HostFixture.Create(seed);
+        var random = new Random(seed);
+        var made = new List<Probe>();
+        var objects = new List<SceneObject>();
+        int label = 0;
+        for (int round = 0; round < 60; round++)
+        {
+            for (int i = random.Next(0, 40); i > 0; i--)
+            {
+                var o = objects.Count > 0 && random.Next(3) == 0 ? objects[random.Next(objects.Count)] : new SceneObject("o");
+                if (o.IsDestroyed) continue;
+                if (!objects.Contains(o)) objects.Add(o);
+                if (objects.Count > 1 && random.Next(4) == 0)
+                {
+                    var parent = objects[random.Next(objects.Count)];
+                    if (!parent.IsDestroyed && parent != o && !parent.Transform.IsChildOf(o.Transform)) o.Transform.SetParent(parent.Transform, false);
+                    if (o.IsDestroyed) continue;
+                }
+                Probe p = random.Next(3) switch
+                {
+                    0 => o.AddComponent<Probe>(),
+                    1 => o.AddComponent<SubProbe>(),
+                    _ => o.AddComponent<MarkedProbe>(),
+                };
+                p.Label = (label++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                made.Add(p);
+            }
+            for (int i = random.Next(0, 30); i > 0 && made.Count > 0; i--)
+            {
+                var p = made[random.Next(made.Count)];
+                if (p.IsDestroyed || p.SceneObject.IsDestroyed) continue;
+                switch (random.Next(4))
+                {
+                    case 0: SceneObject.Destroy(p); break;
+                    case 1: SceneObject.Destroy(p.SceneObject); break;
+                    case 2: p.Enabled = !p.Enabled; break;
+                    default: p.SceneObject.SetActive(!p.SceneObject.ActiveSelf); break;
+                }
+            }
+            if (random.Next(2) == 0) host.Tick(1f / 60f);
+            if (round < 5 && random.Next(2) == 0) continue; // some types are first asked for late
+            Assert.Equal(Labels(made.Where(p => p.IsActiveAndEnabled)), Labels(Component.FindObjectsOfType<Probe>()));
+            Assert.Equal(Labels(made.Where(p => p is SubProbe && p.IsActiveAndEnabled)), Labels(Component.FindObjectsOfType<SubProbe>()));
+            if (round > 20)
+                Assert.Equal(Labels(made.Where(p => p is IMarked && p.IsActiveAndEnabled)), Labels(Component.FindObjectsOfType<IMarked>().Cast<Probe>()));
+        }
+        Assert.True(made.Count(p => p.IsDestroyed) > 300, "enough destroyed for the registry's clean-up to run");
+    }
 }
