@@ -7,22 +7,26 @@ namespace Shatterbots.Engine;
 
 internal static class RoutineMethods
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    // A routine method with its parameter looked up once: MethodInfo.GetParameters copies its
+    // array at every call, and a rocket's strike starts hundreds of routines by name.
+    private sealed record Candidate(MethodInfo Method, ParameterInfo? Parameter, int ParameterCount);
+
+    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
 
     internal static IEnumerator? Create(Component owner, string name, object? argument, bool hasArgument, out string? failure)
     {
         failure = null;
         var methods = Cache.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
-        MethodInfo? pick = null;
+        Candidate? pick = null;
         foreach (var m in methods)
         {
-            int n = m.GetParameters().Length;
+            int n = m.ParameterCount;
             if (hasArgument && n == 1) { pick = m; break; }
             if (!hasArgument && n == 0) { pick = m; break; }
         }
         // A one-parameter routine started without an argument gets its default.
         if (pick is null && !hasArgument)
-            pick = Array.Find(methods, m => m.GetParameters().Length == 1);
+            pick = Array.Find(methods, m => m.ParameterCount == 1);
         if (pick is null)
         {
             failure = $"{owner.GetType().Name} has no routine of that name";
@@ -31,14 +35,14 @@ internal static class RoutineMethods
         object?[] args;
         try
         {
-            args = pick.GetParameters().Length == 0 ? [] : [Coerce(argument, pick.GetParameters()[0])];
+            args = pick.Parameter is null ? [] : [Coerce(argument, pick.Parameter)];
         }
         catch (Exception ex) when (ex is InvalidCastException or FormatException or OverflowException)
         {
-            failure = $"its argument {argument} does not fit {pick.GetParameters()[0].ParameterType.Name}";
+            failure = $"its argument {argument} does not fit {pick.Parameter!.ParameterType.Name}";
             return null;
         }
-        return (IEnumerator?)pick.Invoke(owner, args);
+        return (IEnumerator?)pick.Method.Invoke(owner, args);
     }
 
     private static object? Coerce(object? argument, ParameterInfo p)
@@ -49,7 +53,7 @@ internal static class RoutineMethods
         return Convert.ChangeType(argument, p.ParameterType, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static MethodInfo[] Lookup(Type type, string name)
+    private static Candidate[] Lookup(Type type, string name)
     {
         var found = new List<MethodInfo>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
@@ -64,6 +68,10 @@ internal static class RoutineMethods
                 found.Add(m);
             }
         }
-        return [.. found];
+        return [.. found.Select(static m =>
+        {
+            var ps = m.GetParameters();
+            return new Candidate(m, ps.Length == 1 ? ps[0] : null, ps.Length);
+        })];
     }
 }
