@@ -13,6 +13,9 @@ public sealed class Scene
     // registry: a find walks those instead of every transform, collider and renderer of the scene
     // (a barrel's blast looks for the robots among some 40,000 components).
     private readonly Dictionary<Type, List<Component>> _byType = [];
+    // Per concrete component type, the lists of _byType it goes into (knocked-off cubes register
+    // hundreds of bodies in one frame; asking every listed type each time showed).
+    private readonly Dictionary<Type, List<Component>[]> _listsFor = [];
     private int _deadCount;
 
     internal Scene(GameHost host, string name, int buildIndex)
@@ -41,8 +44,15 @@ public sealed class Scene
     {
         _components.Add(c);
         var type = c.GetType();
-        foreach (var (of, list) in _byType)
-            if (of.IsAssignableFrom(type)) list.Add(c);
+        if (_byType.Count > 0)
+        {
+            if (!_listsFor.TryGetValue(type, out var lists))
+            {
+                lists = [.. _byType.Where(kv => kv.Key.IsAssignableFrom(type)).Select(kv => kv.Value)];
+                _listsFor.Add(type, lists);
+            }
+            foreach (var list in lists) list.Add(c);
+        }
         if (HookScan.OverridesUpdate(type)) _updaters.Add(c);
         if (HookScan.OverridesFixedUpdate(type)) _fixedUpdaters.Add(c);
     }
@@ -89,6 +99,7 @@ public sealed class Scene
             foreach (var c in _components)
                 if (c is T) ofType.Add(c);
             _byType.Add(typeof(T), ofType);
+            _listsFor.Clear();
         }
         var list = new List<T>();
         foreach (var c in ofType)
