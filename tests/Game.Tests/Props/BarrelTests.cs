@@ -61,6 +61,38 @@ public class BarrelTests
     }
 
     [Fact]
+    public void RobotsInRangeDieOneAFrameFromATenthOfASecondAfterTheBurstAndThoseOutOfRangeLive()
+    {
+        var centre = new Vector3(5, 1, -3);
+        var barrel = _f.Barrel(centre, 10);
+        barrel.Initialize();
+        var near = new[]
+        {
+            _f.Robot(centre + new Vector3(0, 0, 5), Vector3.Zero),
+            _f.Robot(centre + new Vector3(4, 0, 0), Vector3.Zero),
+            _f.Robot(centre + new Vector3(0, 0, -19), Vector3.Zero),
+        };
+        var far = _f.Robot(centre + new Vector3(0, 0, 21), Vector3.Zero);
+        var hitPoint = new Vector3(5, 2, -8);
+        barrel.pieces[0].OnHit(hitPoint);
+
+        int Dead() => near.Count(r => r.currentState == BaseRobot.State.Dead);
+        float took = _f.RunUntil(() => Dead() > 0, 1f);
+        Assert.InRange(took, 0.09f, 0.13f);
+        Assert.Equal(1, Dead());
+        // Range was decided at the blast: one that walks out of it after still dies.
+        var last = near.First(r => r.currentState != BaseRobot.State.Dead);
+        last.Transform.Position += new Vector3(0, 0, 100);
+        _f.Run(PropFixture.Step);
+        Assert.Equal(2, Dead());
+        _f.Run(PropFixture.Step);
+        Assert.Equal(3, Dead());
+        Assert.All(near, r => Assert.Equal(hitPoint, r.coreRobotPiece!.hitPosition));
+        _f.Run(0.5f);
+        Assert.Equal(BaseRobot.State.Move, far.currentState);
+    }
+
+    [Fact]
     public void TheBurstPlaysTheEffectAtTheBarrelAndRemovesItFiveSecondsLater()
     {
         var effect = new Template("boom", () =>
