@@ -762,6 +762,10 @@ public sealed class PhysicsWorld : IDisposable
         long mark = profile is null ? 0 : FrameProfile.Now();
         _budgetLeft = NewBodiesPerStep;
         Flush();
+        // The share is the step's: queries until the next step (a trigger handler's sweep, the
+        // aim ray of every frame) apply other changes but make no bodies, which would otherwise
+        // land in the frame of the hit that knocked the cubes off.
+        _budgetLeft = 0;
         // Supports that start to move in this step note what they leave; it is woken before the
         // world steps, not a step later, when a fast flight may already have carried them away.
         DriveStatic(dt);

@@ -44,6 +44,30 @@ public class NewBodyBudgetTests
     }
 
     [Fact]
+    public void QueriesBetweenStepsMakeNoBodiesAndSeeTheWaitingCubesWhereTheyWere()
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        world.NewBodiesPerStep = 50;
+        var cubes = new List<SceneObject>();
+        for (int i = 0; i < 120; i++) cubes.Add(Cube(new Vector3(i * 0.6f, 20f, 10f), 0.5f, trigger: true));
+        Run(host, 1);
+
+        // Knocked off after a step (as by a hit delivered in it); then the frame's queries run.
+        foreach (var c in cubes) c.AddComponent<Rigidbody>();
+        Assert.True(world.Raycast(new Ray(new Vector3(0, 20f, 0), Vector3.UnitZ), out var hit));
+        Assert.Same(cubes[0], hit.Collider.SceneObject);
+        Assert.Null(hit.Rigidbody); // still the trigger it was: its body waits for a step
+        world.SyncTransforms();
+        Assert.Equal(120, world.UnbuiltCount);
+
+        host.Tick(Step);
+        Assert.Equal(70, world.UnbuiltCount); // the step's share, no more
+        Run(host, 2);
+        Assert.Equal(0, world.UnbuiltCount);
+    }
+
+    [Fact]
     public void RequestsToAWaitingBodyAreKeptAndAWaitingBodyCanGo()
     {
         var host = HostFixture.Create();
