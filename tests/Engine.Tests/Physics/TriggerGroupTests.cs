@@ -197,6 +197,16 @@ public class TriggerGroupTests
         Assert.Null(RayHit(world, new Vector3(2, 0, 0)));
         Assert.Equal("cube2", RayHit(world, new Vector3(2, 3, 0)));
 
+        // The parent grows: its members grow and spread with it.
+        bone.Transform.LocalScale = new Vector3(2f);
+        Run(host, 1);
+        Assert.True(world.Raycast(new Ray(new Vector3(4, 3, 0), Vector3.UnitZ), out var grown));
+        Assert.Equal("cube2", grown.Collider.SceneObject.Name); // at x = 2 * 2 now
+        Assert.Equal(10f - 0.9f, grown.Distance, 3); // a cube of 1.8
+        bone.Transform.LocalScale = Vector3.One;
+        Run(host, 1);
+        Assert.Equal("cube2", RayHit(world, new Vector3(2, 3, 0)));
+
         // Knocked off: a body of its own, which falls away from the others.
         Body(cubes[1]);
         Run(host, 30);
