@@ -29,18 +29,17 @@ internal sealed class ColliderShape : TransformedShape
     public bool Loose;
 
     // A member of a trigger group has no Jitter2 body: it is placed in its parent's frame (the
-    // group's), from its transform's local pose, which is kept to see when that changes.
+    // group's), from its transform's local pose, which is kept to see when that changes (the
+    // local rotation is the placed one; position and scale are kept as the transform has them).
     public Quaternion PlacedRotation = Quaternion.Identity;
     public Vector3 PlacedPosition;
     public JBoundingBox PlacedBox;
     public Vector3 SourcePosition;
-    public Quaternion SourceRotation;
     public Vector3 SourceScale;
 
     public void Place(Vector3 localPosition, Quaternion localRotation, Vector3 localScale, Vector3 parentScale)
     {
         SourcePosition = localPosition;
-        SourceRotation = localRotation;
         SourceScale = localScale;
         PlacedRotation = localRotation;
         PlacedPosition = localPosition * parentScale;

@@ -530,7 +530,7 @@ public sealed class PhysicsWorld : IDisposable
                 var c = members[i];
                 var t = c.Transform;
                 var shape = c.Shape!;
-                if (rescaled || t.LocalPosition != shape.SourcePosition || t.LocalRotation != shape.SourceRotation || t.LocalScale != shape.SourceScale)
+                if (rescaled || t.LocalPosition != shape.SourcePosition || t.LocalRotation != shape.PlacedRotation || t.LocalScale != shape.SourceScale)
                     PlaceMember(c);
             }
             group.RebuildBoxes(dt);
@@ -1510,10 +1510,7 @@ public sealed class PhysicsWorld : IDisposable
     private bool SweepAnalytic(ColliderShape s)
     {
         s.GetPose(out var orientation, out var position);
-        var rotation = s.Transformation;
-        // Into the shape's frame: world = body pose * (shape rotation * local + shape translation).
-        var o = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepOrigin - position, orientation) - s.Translation, rotation).ToV();
-        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(_sweepDirection, orientation), rotation).ToV();
+        ShapeRay.IntoShapeFrame(s, orientation, position, _sweepOrigin, _sweepDirection, out var o, out var d);
         bool hit;
         float t;
         Vector3 surface;
@@ -1543,8 +1540,8 @@ public sealed class PhysicsWorld : IDisposable
         var centre = o + d * t;
         var n = centre - surface;
         n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -d;
-        var point = (JVector.Transform(JVector.Transform(surface.ToJ(), rotation) + s.Translation, orientation) + position).ToV();
-        var normal = JVector.Transform(JVector.Transform(n.ToJ(), rotation), orientation).ToV();
+        var point = (JVector.Transform(JVector.Transform(surface.ToJ(), s.Transformation) + s.Translation, orientation) + position).ToV();
+        var normal = ShapeRay.OutOfShapeFrame(s, orientation, n).ToV();
         _queryResults!.Add(new RaycastHit(s.Owner, point, normal, t));
         return true;
     }

@@ -22,10 +22,7 @@ internal static class ShapeRay
         hit = false;
         lambda = 0f;
         normal = JVector.Zero;
-        var rotation = s.Transformation;
-        // Into the shape's frame: world = body pose * (shape rotation * local + shape translation).
-        var o = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - position, orientation) - s.Translation, rotation).ToV();
-        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, orientation), rotation).ToV();
+        IntoShapeFrame(s, orientation, position, origin, direction, out var o, out var d);
         Vector3 n;
         switch (s.Inner)
         {
@@ -38,9 +35,23 @@ internal static class ShapeRay
             default:
                 return false;
         }
-        if (hit && n != Vector3.Zero) normal = JVector.Transform(JVector.Transform(n.ToJ(), rotation), orientation);
+        if (hit && n != Vector3.Zero) normal = OutOfShapeFrame(s, orientation, n);
         return true;
     }
+
+    /// <summary>A world point and direction in the frame of shape <paramref name="s"/> placed at <paramref name="orientation"/> and <paramref name="position"/>.</summary>
+    public static void IntoShapeFrame(ColliderShape s, in JQuaternion orientation, in JVector position, in JVector origin, in JVector direction,
+        out Vector3 o, out Vector3 d)
+    {
+        // world = body pose * (shape rotation * local + shape translation)
+        var rotation = s.Transformation;
+        o = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - position, orientation) - s.Translation, rotation).ToV();
+        d = JVector.TransposedTransform(JVector.ConjugatedTransform(direction, orientation), rotation).ToV();
+    }
+
+    /// <summary>A direction in the shape's frame, back in world space.</summary>
+    public static JVector OutOfShapeFrame(ColliderShape s, in JQuaternion orientation, Vector3 direction)
+        => JVector.Transform(JVector.Transform(direction.ToJ(), s.Transformation), orientation);
 
     /// <summary>The ray against the box of half extents <paramref name="half"/> about the origin.</summary>
     public static bool Box(Vector3 o, Vector3 d, Vector3 half, out float lambda, out Vector3 normal)
