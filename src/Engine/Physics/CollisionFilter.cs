@@ -4,8 +4,10 @@
 // made anew whenever its body or layer changes. A trigger group's pairs are resolved to the members
 // a body's shape overlaps. For tracked pairs whose bounds overlap, triggers
 // make no contacts: an exact overlap test records the pair for the trigger callbacks instead.
+// A moving box meeting a fixed box face to corner gets its contacts here in closed form
+// (BoxContact); every other solid pair goes on to Jitter2's narrow phase.
 // Runs on worker threads in multi-threaded steps, so it only reads flags and records pairs (and
-// frozen bodies to wake after the step).
+// frozen bodies to wake after the step); its contacts then go through Jitter2's locking call.
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -54,6 +56,11 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
             if (frozenA && frozenB) return false;
             if (frozenA) WakeIfMoving(ha!, bb);
             else if (frozenB) WakeIfMoving(hb!, ba);
+            if (world.ClosedFormBoxContacts && BoxContact.TryRegister(world.Raw, a, b, world.MultiThreaded))
+            {
+                Interlocked.Increment(ref world.ClosedFormPairs);
+                return false;
+            }
             return true;
         }
         var oa = ba.Orientation;

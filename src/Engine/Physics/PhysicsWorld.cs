@@ -7,6 +7,7 @@
 // trigger pairs exactly and records them, and bodies moved with MovePosition sweep their trigger
 // shapes along the step so that fast small projectiles cannot pass through a cube unseen.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -179,6 +180,15 @@ public sealed class PhysicsWorld : IDisposable
     /// attached after the change; tests compare both.
     /// </summary>
     internal bool GroupsStaticTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Whether a dynamic box meeting a static box face to corner gets its contacts in closed form
+    /// (see <see cref="BoxContact"/>); else Jitter2 finds them. Tests compare both.
+    /// </summary>
+    internal bool ClosedFormBoxContacts { get; set; } = true;
+
+    /// <summary>Shape pairs decided in closed form since the world was made (for tests and profiles).</summary>
+    internal long ClosedFormPairs;
 
     private bool Groupable(Collider c) => GroupsStaticTriggers && c.IsTrigger && c.Transform.Parent is not null;
 
@@ -1432,6 +1442,8 @@ public sealed class PhysicsWorld : IDisposable
     /// swept against at all: far cheaper than sweeping against every cube lying along a long
     /// sweep and dropping most of the hits afterwards.
     /// </summary>
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, Predicate<Collider>? accept = null)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -1461,6 +1473,7 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     // Group members the sweep may reach: those whose boxes, grown by the radius, the ray meets in range.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepGroups(int layerMask)
     {
         if (_groups.Count == 0) return;
@@ -1482,6 +1495,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SweepReaches(JBoundingBox box, JVector origin, JVector direction, JVector grow)
     {
         box.Min -= grow;

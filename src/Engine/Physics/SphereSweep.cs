@@ -3,6 +3,7 @@
 // along the whole line of aim) meets several hundred robot cubes, so the closed forms here take the
 // boxes and spheres the game's colliders are made of.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Shatterbots.Engine.Physics;
 
@@ -14,6 +15,8 @@ internal static class SphereSweep
     /// centred at the origin, in the box's own frame. <paramref name="t"/> is the distance moved;
     /// 0 when the sphere starts touching the box.
     /// </summary>
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Box(Vector3 origin, Vector3 direction, float radius, Vector3 half, out float t)
     {
         t = 0f;
@@ -71,6 +74,7 @@ internal static class SphereSweep
     }
 
     /// <summary>First contact of a swept sphere with a sphere of <paramref name="other"/> radius centred at <paramref name="centre"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Sphere(Vector3 origin, Vector3 direction, float radius, Vector3 centre, float other, out float t)
     {
         float r = radius + other;

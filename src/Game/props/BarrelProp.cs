@@ -3,6 +3,7 @@
 // animated body is within range dies (one a frame), blown away from the last hit.
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -99,6 +100,8 @@ public class BarrelProp : BaseProp
     }
 
     // Distances first, then the deaths: a robot dying must not change who else is in range.
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<BaseRobot> RobotsInRange()
     {
         var centre = Transform.Position;

@@ -6,6 +6,7 @@
 // strike.
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Threading;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
@@ -117,6 +118,8 @@ public abstract class BaseRobot : Component
 
     // Steps shared by a normal hit and a sniper hit: every boundary piece that cannot reach the
     // core takes its whole group with it.
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SeparateCutOff(List<RobotPiece> boundary)
     {
         // A boundary piece still joined to the core loses nothing, and the search below would
@@ -136,6 +139,7 @@ public abstract class BaseRobot : Component
     // the stamps of the wanted pieces count: the walk stops as soon as all of them are stamped
     // (a rocket's strike makes dozens of hits on one robot, each with a walk of its own), so a
     // piece it had not reached by then has no stamp although it may be joined.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int MarkJoinedToCore(List<RobotPiece> wanted)
     {
         int mark = NextMark();
@@ -177,6 +181,7 @@ public abstract class BaseRobot : Component
 
     // One connection search from a boundary piece on fresh scratch adjacency: empty when the piece
     // still reaches the core, else the group it takes with it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<RobotPiece> FindCutOffPart(RobotPiece b)
     {
         for (int k = 0; k < allPieces.Count; k++) allPieces[k].CloneNeighbours();
@@ -202,6 +207,7 @@ public abstract class BaseRobot : Component
     // fewer pieces than asked for. Rather than carrying every repeat (a ring grows with the number
     // of paths to a piece), a ring keeps each entry once, at its last position, with its number of
     // copies counted up to two: that is all the walk's order and its end depend on.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<RobotPiece> FindAffectedNeighbours(RobotPiece robotPiece, int count, List<RobotPiece> affected)
     {
         affected.Clear();
@@ -236,6 +242,7 @@ public abstract class BaseRobot : Component
 
     // Replaces the ring by the concatenation of its entries' neighbour lists: distinct entries in
     // the order of their last occurrence, each with its number of copies (saturated at 2).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void NextRing(List<RobotPiece> ring)
     {
         var concat = scratchConcat;
@@ -271,6 +278,7 @@ public abstract class BaseRobot : Component
     }
 
     /// <summary>The boundary of a cluster in discovery order; must run before the cluster is unlinked.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<RobotPiece> FindSelectedPieceNeighbours(List<RobotPiece> affectedPieces, List<RobotPiece> result)
     {
         result.Clear();
@@ -291,6 +299,7 @@ public abstract class BaseRobot : Component
         return result;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RemoveAffectedPieces(List<RobotPiece> affectedPieces)
     {
         for (int i = 0; i < affectedPieces.Count; i++)
@@ -307,6 +316,7 @@ public abstract class BaseRobot : Component
     /// otherwise every piece of the group, the start first, a piece listed again each time a
     /// neighbour lists it and when it is visited.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<RobotPiece> CheckCoreConnection(RobotPiece robotPiece, List<RobotPiece> pieces)
     {
         // An explicit stack instead of recursion, so that a long limb cannot exhaust the thread's
@@ -332,6 +342,7 @@ public abstract class BaseRobot : Component
 
     // One call of the search up to its descent: lists the piece and its scratch neighbours,
     // unlinks the edges back to it, then pushes the neighbours to visit in turn.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Visit(RobotPiece p, List<RobotPiece> pieces, ref int depth)
     {
         if (found) return;
@@ -362,6 +373,7 @@ public abstract class BaseRobot : Component
     }
 
     /// <summary>Turns a cut-off group into one falling body under its first piece.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SeparatePart(List<RobotPiece> separatingPart)
     {
         var first = separatingPart[0];
@@ -461,6 +473,7 @@ public abstract class BaseRobot : Component
     }
 
     /// <summary>A sniper hit: removes exactly the pieces the ray crossed, then drops what lost the core.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ProcessSniperCubes(List<RobotPiece> affectedPieces)
     {
         if (currentState == State.Dead) return;
@@ -535,6 +548,7 @@ public abstract class BaseRobot : Component
     /// <summary>The robot dies; its pieces are thrown straight away from the piece's hit point.</summary>
     public void CrashRobot(RobotPiece robotPiece) => Die(robotPiece, crash: true);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Die(RobotPiece robotPiece, bool crash)
     {
         if (currentState == State.Dead) return;

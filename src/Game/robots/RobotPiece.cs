@@ -2,6 +2,7 @@
 // a piece from the graph schedules its clean-up: 4 s later it loses its collider (it falls through
 // everything), 8 s after that it is gone.
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
@@ -57,6 +58,8 @@ public class RobotPiece : Piece
     }
 
     /// <summary>Refreshes the scratch adjacency from <see cref="neighbours"/>, same entries, same order.</summary>
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CloneNeighbours()
     {
         // Reusing the list keeps the search free of allocations; nothing else holds on to it.
@@ -65,6 +68,7 @@ public class RobotPiece : Piece
     }
 
     // By reference: List.Remove asks every entry's Equals, and a robot's list runs to hundreds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ExtractFromRobot()
     {
         var pieces = owner!.allPieces;
@@ -77,6 +81,7 @@ public class RobotPiece : Piece
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ExtractFromNeighbours()
     {
         for (int i = 0; i < neighbours.Count; i++) neighbours[i].neighbours.Remove(this);

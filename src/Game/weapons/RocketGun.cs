@@ -3,6 +3,7 @@
 // latest shot, from the camera on without limit: the blast tears a tube along the line of aim, in
 // front of whatever the rocket touched and behind it.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Services;
@@ -74,6 +75,8 @@ public class RocketGun : BaseGun
     }
 
     /// <summary>The strike: every piece that a sphere of <see cref="radius"/> swept along the latest aim touches is hit at the aimed point.</summary>
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RobotRayExecution()
     {
         // Only pieces still in place count: the loose cubes lying along the line are not swept at all.

@@ -3,6 +3,7 @@
 // the prop cubes it touches are hit, and a laser line flashes from the gun to the aimed point.
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -95,6 +96,8 @@ public class SniperGun : BaseGun
         StartRoutine("CooldownRoutine");
     }
 
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RobotRayExecution(Vector3 hitPosition, Ray ray)
     {
         Physics.SphereCastAll(ray, radius, sweepHits, float.PositiveInfinity, targetLayer);
@@ -117,6 +120,7 @@ public class SniperGun : BaseGun
     }
 
     // The robots in the order of their first piece along the ray, each with its pieces in ray order.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GroupByRobot()
     {
         for (int i = 0; i < sweepHits.Count; i++)
@@ -139,6 +143,7 @@ public class SniperGun : BaseGun
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PropRayExecution(Vector3 hitPosition, Ray ray)
     {
         Physics.SphereCastAll(ray, radius, sweepHits, float.PositiveInfinity, propLayer);

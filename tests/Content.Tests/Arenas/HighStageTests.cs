@@ -51,7 +51,9 @@ public class HighStageTests
         var high = DropCube(Altitude);
         Assert.InRange(low.restHeight, 0.2f, 0.4f);
         Assert.InRange(high.restHeight, 0.2f, 0.4f);
-        Assert.Equal(low.restHeight, high.restHeight, 2);
+        // Up there a height is a multiple of 1/256, and a cube may rest anywhere in the solver's
+        // allowed overlap of 0.01: the two heights agree within that, not to a rounded digit.
+        Assert.True(MathF.Abs(low.restHeight - high.restHeight) <= 0.01f, $"rests at {low.restHeight} low, {high.restHeight} high");
         Assert.True(low.asleepOrStill);
         Assert.True(high.asleepOrStill);
         Assert.InRange(high.drift, 0f, 1.5f);
