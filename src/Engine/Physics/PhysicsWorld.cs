@@ -107,13 +107,13 @@ public sealed class PhysicsWorld : IDisposable
         _rayPre = RayCandidate;
         _supportPre = proxy => proxy is ColliderShape s && !s.IsTrigger && s.Owner.Home != _supportOf
             && !(s.Loose && !LooseBodiesCollide) && LayersCollide(s.Layer, _supportOf!.SceneObject.Layer);
-        _sweepQueryPre = proxy =>
+        _sweepQueryPre = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (proxy) =>
         {
             if (proxy is not ColliderShape s || (_queryMask & (1 << s.Layer)) == 0 || (_queryAccept is not null && !_queryAccept(s.Owner))) return false;
             // Boxes and spheres are swept in closed form here; anything else goes to Jitter2.
             return !(AnalyticSweeps && SweepAnalytic(s));
         };
-        _sweepQueryPost = result =>
+        _sweepQueryPost = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (result) =>
         {
             // Jitter2's sweep normal points from the swept sphere into the hit shape; a hit's normal is
             // the surface's, facing back along the sweep as a ray hit's does. Shapes the sphere starts
@@ -1521,6 +1521,7 @@ public sealed class PhysicsWorld : IDisposable
     internal bool AnalyticSweeps { get; set; } = true;
 
     // One candidate of a sphere sweep in closed form; false when its shape is neither box nor sphere.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool SweepAnalytic(ColliderShape s)
     {
         s.GetPose(out var orientation, out var position);

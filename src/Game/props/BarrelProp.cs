@@ -44,6 +44,7 @@ public class BarrelProp : BaseProp
     }
 
     /// <summary>A cube was shot off (or shot again after it fell): record its hit and check for the burst.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Remove(BarrelPiece barrelPiece)
     {
         pieces.Remove(barrelPiece);
@@ -51,6 +52,7 @@ public class BarrelProp : BaseProp
         CheckCompletion();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckCompletion()
     {
         if ((float)pieces.Count / pieceCount > completionPercentage) return;

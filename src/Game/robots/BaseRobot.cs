@@ -83,6 +83,7 @@ public abstract class BaseRobot : Component
     // ---------------------------------------------------------------- hits
 
     /// <summary>The hit handler: starts the routine of the piece's body part, then re-selects the animation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void Shot(RobotPiece robotPiece)
     {
         if (currentState == State.Dead) return;
@@ -97,6 +98,7 @@ public abstract class BaseRobot : Component
         CrossFadeToCurrent();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CrossFadeToCurrent()
     {
         var name = currentState == State.Move ? GetRegularAnimationName() : GetAttackAnimationName();
@@ -108,6 +110,7 @@ public abstract class BaseRobot : Component
     protected virtual string GetAttackAnimationName() => BaseAnimationName;
 
     /// <summary>A normal hit on <paramref name="robotPiece"/>: removes its cluster and drops whatever lost the core.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected void CheckPartsForSeparation(RobotPiece robotPiece)
     {
         var affected = FindAffectedNeighbours(robotPiece);
@@ -493,6 +496,7 @@ public abstract class BaseRobot : Component
     private Vector3 RandomUnitVector() => MathUtil.SafeNormalize(Random.InsideUnitSphere());
 
     /// <summary>Kills the robot when the share of attached pieces falls below the manager's threshold.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected void CheckPieceCount(RobotPiece robotPiece)
     {
         // A total of 0 gives infinity or NaN, never below the threshold.

@@ -2,6 +2,7 @@
 // separation, a robot's death, a barrel's blast, a crane's crash) goes through ApplyForce or
 // CrashPiece, which are latched by the "Fallen" tag so that callers may push whole lists.
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -35,6 +36,8 @@ public abstract class Piece : Component
     }
 
     /// <summary>The entry point of every weapon.</summary>
+    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OnHit(Vector3 position)
     {
         Sounds.Play(SoundNames.CubeHit);

@@ -43,12 +43,14 @@ public class RobotPiece : Piece
     }
 
     /// <summary>Hands the hit to the robot once its level has woken it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Shot()
     {
         if (owner!.isInitialized) owner.Shot(this);
     }
 
     /// <summary>Takes the piece out of its robot's graph and schedules its clean-up.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClearPieceFromRobot()
     {
         ExtractFromRobot();
