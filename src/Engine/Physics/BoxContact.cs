@@ -15,8 +15,8 @@ namespace Shatterbots.Engine.Physics;
 
 internal static class BoxContact
 {
-    // A still box's face must be the shallowest way out by this much before a moving box's own face
-    // counts as shallower (they tie for a cube lying flat on a floor).
+    // The still box's face wins a near tie with the moving box's own face (they tie exactly for a
+    // cube lying flat on a floor).
     private const float FaceBias = 1e-4f;
 
     /// <summary>
