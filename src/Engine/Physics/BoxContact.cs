@@ -33,27 +33,16 @@ internal static class BoxContact
         if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        ColliderShape moving, still;
         bool movingFirst;
-        if (bodyA.MotionType == MotionType.Dynamic && bodyB.MotionType == MotionType.Static)
-        {
-            moving = a;
-            still = b;
-            movingFirst = true;
-        }
-        else if (bodyB.MotionType == MotionType.Dynamic && bodyA.MotionType == MotionType.Static)
-        {
-            moving = b;
-            still = a;
-            movingFirst = false;
-        }
+        if (bodyA.MotionType == MotionType.Dynamic && bodyB.MotionType == MotionType.Static) movingFirst = true;
+        else if (bodyB.MotionType == MotionType.Dynamic && bodyA.MotionType == MotionType.Static) movingFirst = false;
         else return false;
+        var (moving, still) = movingFirst ? (a, b) : (b, a);
+        var (movingBody, stillBody) = movingFirst ? (bodyA, bodyB) : (bodyB, bodyA);
         if (moving.Inner is not BoxShape movingBox || still.Inner is not BoxShape stillBox) return false;
         // Jitter2 skips a pair whose bodies are both asleep; a static body never is awake.
-        if (!moving.RigidBody.IsActive) return true;
+        if (!movingBody.IsActive) return true;
 
-        var movingBody = moving.RigidBody;
-        var stillBody = still.RigidBody;
         var om = JMatrix.CreateFromQuaternion(movingBody.Orientation) * moving.Transformation;
         var os = JMatrix.CreateFromQuaternion(stillBody.Orientation) * still.Transformation;
         var cm = movingBody.Position + JVector.Transform(moving.Translation, movingBody.Orientation);

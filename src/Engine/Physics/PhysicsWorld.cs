@@ -115,15 +115,7 @@ public sealed class PhysicsWorld : IDisposable
         };
         _sweepQueryPost = [MethodImpl(MethodImplOptions.AggressiveOptimization)] (result) =>
         {
-            // Jitter2's sweep normal points from the swept sphere into the hit shape; a hit's normal is
-            // the surface's, facing back along the sweep as a ray hit's does. Shapes the sphere starts
-            // in have no contact point or normal: they are reported at the ray's origin.
-            if (result.Entity is ColliderShape s)
-            {
-                bool overlapping = result.Normal == JVector.Zero;
-                var point = overlapping ? _queryOrigin : result.PointB.ToV();
-                _queryResults!.Add(new RaycastHit(s.Owner, point, -result.Normal.ToV(), result.Lambda));
-            }
+            if (result.Entity is ColliderShape s) AddJitterSweepHit(s, result.PointB, result.Normal, result.Lambda);
             return false; // keep searching: every hit is wanted
         };
         _sweeper = new TriggerSweep(this);
@@ -1512,9 +1504,16 @@ public sealed class PhysicsWorld : IDisposable
         var still = JVector.Zero;
         if (!NarrowPhase.Sweep(sphere, shape, identity, orientation, _sweepOrigin, position, _sweepDirection, still,
                 out _, out var pointB, out var normal, out float lambda) || lambda > _sweepMax) return;
-        bool overlapping = normal == JVector.Zero;
-        var point = overlapping ? _queryOrigin : pointB.ToV();
-        _queryResults!.Add(new RaycastHit(shape.Owner, point, -normal.ToV(), lambda));
+        AddJitterSweepHit(shape, pointB, normal, lambda);
+    }
+
+    // Jitter2's sweep normal points from the swept sphere into the hit shape; a hit's normal is
+    // the surface's, facing back along the sweep as a ray hit's does. Shapes the sphere starts in
+    // have no contact point or normal: they are reported at the ray's origin.
+    private void AddJitterSweepHit(ColliderShape s, JVector pointB, JVector normal, float lambda)
+    {
+        var point = normal == JVector.Zero ? _queryOrigin : pointB.ToV();
+        _queryResults!.Add(new RaycastHit(s.Owner, point, -normal.ToV(), lambda));
     }
 
     /// <summary>Whether sphere sweeps meet boxes and spheres in closed form (else all through Jitter2's search; tests compare both).</summary>
