@@ -1,5 +1,6 @@
-// The robot model files shipped in Data/Robots, one per species, loaded once and shared (models
-// are immutable, so every robot of a species can build from the same instance).
+// The robot model files, one per species, built into the assembly as resources so a release reads
+// nothing from the disk; loaded once and shared (models are immutable, so every robot of a species
+// can build from the same instance).
 using System.Collections.Concurrent;
 
 namespace Shatterbots.Content.Voxels;
@@ -7,23 +8,33 @@ namespace Shatterbots.Content.Voxels;
 /// <summary>Loads and caches the robots' voxel models by model name (the species name).</summary>
 public static class RobotModels
 {
-    private static readonly ConcurrentDictionary<string, VoxelModel> Cache = new(StringComparer.Ordinal);
+    private const string ResourcePrefix = "Shatterbots.Content.Data.Robots.";
 
-    /// <summary>Folder of the model files next to the running assembly.</summary>
-    public static string Directory { get; } = Path.Combine(AppContext.BaseDirectory, "Data", "Robots");
+    private static readonly ConcurrentDictionary<string, VoxelModel> Cache = new(StringComparer.Ordinal);
 
     /// <summary>The model names that ship with the game: one per species.</summary>
     public static IReadOnlyList<string> Names => RobotSpecies.All;
 
     /// <summary>The model of that name. Only the shipped names are accepted, so a name can never
-    /// point outside the model folder.</summary>
+    /// reach anything but the game's own models.</summary>
     public static VoxelModel Get(string name)
     {
         if (!RobotSpecies.IsKnown(name))
-            throw new ContentException(Directory, 0, $"no robot model named '{name}'");
-        return Cache.GetOrAdd(name, static n => VoxelModelLoader.Load(PathOf(n)));
+            throw new ContentException(FileOf(name), 0, $"no robot model named '{name}'");
+        return Cache.GetOrAdd(name, static n => VoxelModelLoader.Parse(TextOf(n), FileOf(n)));
     }
 
-    /// <summary>Path of a shipped model file.</summary>
-    public static string PathOf(string name) => Path.Combine(Directory, name + ".txt");
+    /// <summary>The text of a shipped model.</summary>
+    public static string TextOf(string name)
+    {
+        if (!RobotSpecies.IsKnown(name))
+            throw new ContentException(FileOf(name), 0, $"no robot model named '{name}'");
+        using var stream = typeof(RobotModels).Assembly.GetManifestResourceStream(ResourcePrefix + name + ".txt")
+            ?? throw new ContentException(FileOf(name), 0, "the model is not built into the game");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>How errors name a model: its source file in the repository.</summary>
+    private static string FileOf(string name) => $"Data/Robots/{name}.txt";
 }

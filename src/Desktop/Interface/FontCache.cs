@@ -1,24 +1,35 @@
 // TrueType fonts by pixel size. One atlas per size keeps text crisp at the canvas scale; sizes
-// are rounded so an animated label does not make a new atlas every frame.
+// are rounded so an animated label does not make a new atlas every frame. The font is built into
+// the executable, so text looks the same on every machine.
 using Raylib_cs;
 
 namespace Shatterbots.Desktop.Interface;
 
 internal sealed class FontCache : IDisposable
 {
-    public const string DefaultPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    public const string ResourceName = "Shatterbots.Desktop.Assets.Fonts.DejaVuSans.ttf";
     private const int MaxFonts = 24;
 
     private readonly Dictionary<int, Font> _fonts = [];
-    private readonly string? _path;
+    private readonly byte[]? _data;
 
-    public FontCache(Action<string> warn, string path = DefaultPath)
+    public FontCache(Action<string> warn)
     {
-        if (File.Exists(path)) _path = path;
-        else warn($"font {path} is missing (install fonts-dejavu-core); text uses raylib's built-in font");
+        _data = LoadData();
+        if (_data is null) warn($"the interface font {ResourceName} is not built into the game; text uses raylib's built-in font");
     }
 
-    public bool HasTrueType => _path is not null;
+    public bool HasTrueType => _data is not null;
+
+    /// <summary>The bytes of the built-in TrueType font, or null when the build lacks it.</summary>
+    public static byte[]? LoadData()
+    {
+        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream(ResourceName);
+        if (stream is null) return null;
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return data;
+    }
 
     /// <summary>The font for a pixel size (rounded to 2 px steps above 24 px).</summary>
     public Font Get(float pixelSize, out int loadedSize)
@@ -26,7 +37,7 @@ internal sealed class FontCache : IDisposable
         int size = Math.Clamp((int)MathF.Round(pixelSize), 6, 400);
         if (size > 24) size = (size + 1) / 2 * 2;
         loadedSize = size;
-        if (_path is null) return Raylib.GetFontDefault();
+        if (_data is null) return Raylib.GetFontDefault();
         if (_fonts.TryGetValue(size, out var font)) return font;
         if (_fonts.Count >= MaxFonts)
         {
@@ -36,7 +47,7 @@ internal sealed class FontCache : IDisposable
         // Latin-1 covers the game's texts; raylib loads only ASCII unless given the code points.
         var codepoints = new int[224];
         for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-        font = Raylib.LoadFontEx(_path, size, codepoints, codepoints.Length);
+        font = Raylib.LoadFontFromMemory(".ttf", _data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[size] = font;

@@ -190,7 +190,7 @@ public class RobotClipTests
     {
         // The crab has no arms of the jets' kind; building jets clips on it must fail clearly.
         var imposter = VoxelModelLoader.Parse(
-            File.ReadAllText(RobotModels.PathOf(RobotSpecies.Crab)).Replace("species RobotCrab", "species RobotJets", StringComparison.Ordinal),
+            RobotModels.TextOf(RobotSpecies.Crab).Replace("species RobotCrab", "species RobotJets", StringComparison.Ordinal),
             "imposter.txt");
         var e = Assert.Throws<ContentException>(() => RobotClips.For(imposter));
         Assert.Contains("animates bone 'arm_l', which the model does not have", e.Reason);

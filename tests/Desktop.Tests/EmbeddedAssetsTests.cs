@@ -1,0 +1,16 @@
+using Shatterbots.Desktop.Interface;
+
+namespace Shatterbots.Desktop.Tests;
+
+public class EmbeddedAssetsTests
+{
+    [Fact]
+    public void TheInterfaceFontIsBuiltInAsATrueTypeFile()
+    {
+        var data = FontCache.LoadData();
+        Assert.NotNull(data);
+        // sfnt version 1.0: a TrueType outline font, which raylib's loader reads.
+        Assert.Equal(new byte[] { 0, 1, 0, 0 }, data[..4]);
+        Assert.True(data.Length > 100_000);
+    }
+}
