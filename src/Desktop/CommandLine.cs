@@ -34,6 +34,9 @@ public static class CommandLine
         Keys: Esc quits, F11 toggles full screen.
         """;
 
+    /// <summary>Shortest run --seconds accepts: one frame (a shorter one would run no frame).</summary>
+    public const float MinSeconds = 1f / 60f - 1e-6f;
+
     /// <summary>The options, or an error text when the command line is wrong.</summary>
     public static (DesktopOptions? options, string? error) Parse(IReadOnlyList<string> args)
     {
@@ -72,8 +75,8 @@ public static class CommandLine
                 case "--seconds":
                     {
                         var v = Value();
-                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || float.IsInfinity(s))
-                            return Fail($"--seconds needs a positive number, got {Show(v)}");
+                        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= MinSeconds) || float.IsInfinity(s))
+                            return Fail($"--seconds needs a number of at least one frame (1/60 s), got {Show(v)}");
                         o = o with { Seconds = s };
                         break;
                     }

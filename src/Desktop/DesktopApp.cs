@@ -73,7 +73,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             bool shown = true;
             for (int frame = 1; frame <= frameLimit; frame++)
             {
-                if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+                if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape) || Startup.StopSignals.Current?.Requested == true) break;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 int fps = options.IsTimed ? 0 : host.Time.TargetFrameRate;
                 if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);

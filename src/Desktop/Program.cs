@@ -1,6 +1,7 @@
 // Entry point of the executable: parses the command line, builds the host and the scene, then
 // runs either the window (DesktopApp) or a headless loop.
 using Shatterbots.Desktop.Runner;
+using Shatterbots.Desktop.Startup;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Services;
 
@@ -24,6 +25,18 @@ internal static class Program
             foreach (var (name, description) in SceneCatalog.List) Console.WriteLine($"  {name,-14} {description}");
             return 0;
         }
+
+        // Files written at the end of a run are checked now, not after a long soak.
+        foreach (var (option, path) in new[] { ("--report", options.Report), ("--screenshot", options.Screenshot) })
+        {
+            if (path is not null && OutputPath.Problem(path) is string problem)
+            {
+                Console.Error.WriteLine($"shatterbots: {option}: {problem}");
+                return 2;
+            }
+        }
+        if (ContentCheck.Run(Shatterbots.Content.Voxels.RobotModels.LoadAll, Console.Error) is int bad) return bad;
+        var stop = StopSignals.Install();
 
         int seed = options.Seed ?? Environment.TickCount;
         var host = new GameHost(seed) { CatchExceptions = true, CollectsAtQuietMoments = true };
@@ -65,6 +78,7 @@ internal static class Program
         int? frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);
         if (options.Headless) return HeadlessRun.Run(host, frameLimit, session, options.Stats);
         int code = new DesktopApp(host, options, session).Run();
+        if (code == 0) code = stop.ExitCode;
         if (session is not null) return session.Finish(code);
         if (host.ExceptionCount > 0)
         {

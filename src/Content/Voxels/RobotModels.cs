@@ -24,6 +24,13 @@ public static class RobotModels
         return Cache.GetOrAdd(name, static n => VoxelModelLoader.Parse(TextOf(n), FileOf(n)));
     }
 
+    /// <summary>Loads and checks every shipped model, so a broken one stops the game at start
+    /// (with its file, line and reason) rather than leaving a robot out of a level.</summary>
+    public static void LoadAll()
+    {
+        foreach (var name in Names) Get(name);
+    }
+
     /// <summary>The text of a shipped model.</summary>
     public static string TextOf(string name)
     {

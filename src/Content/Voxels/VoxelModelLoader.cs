@@ -11,6 +11,24 @@ public static class VoxelModelLoader
 {
     private const char Empty = '.';
 
+    /// <summary>Largest model file read: far above any shipped model, small enough that a wrong
+    /// file is refused before it is read whole.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Cube edge bounds in world units: outside them robots become invisible specks or
+    /// boxes whose positions overflow.</summary>
+    public const float MinCubeSize = 0.01f, MaxCubeSize = 10f;
+
+    /// <summary>Largest grid side and cube count accepted (the shipped models are a few dozen cubes a
+    /// side and a few hundred cubes).</summary>
+    public const int MaxGridSide = 256, MaxCubes = 20_000;
+
+    /// <summary>How far in cells a bone's pivot may lie outside the grid.</summary>
+    public const float PivotMargin = 8f;
+
+    /// <summary>Longest excerpt of a bad word quoted in an error message.</summary>
+    private const int MaxExcerpt = 24;
+
     /// <summary>Loads a model file. Throws <see cref="ContentException"/> for bad content or a
     /// file that cannot be read.</summary>
     public static VoxelModel Load(string path)
@@ -18,6 +36,9 @@ public static class VoxelModelLoader
         string text;
         try
         {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes)
+                throw new ContentException(path, 0, $"the file is {info.Length} bytes, more than a model can be ({MaxFileBytes} at most)");
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -64,6 +85,16 @@ public static class VoxelModelLoader
 
         private ContentException Fail(int line, string reason) => new(file, line, reason);
 
+        // Bad input is quoted short and printable, so a binary file gives a readable message.
+        private static string Quote(string word)
+        {
+            var sb = new System.Text.StringBuilder(Math.Min(word.Length, MaxExcerpt) + 3);
+            foreach (char c in word.Length > MaxExcerpt ? word[..MaxExcerpt] : word)
+                sb.Append(char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD' ? '?' : c);
+            if (word.Length > MaxExcerpt) sb.Append("...");
+            return sb.ToString();
+        }
+
         public void Line(int number, string raw)
         {
             string line = raw.Trim();
@@ -73,6 +104,10 @@ public static class VoxelModelLoader
             {
                 if (line.AsSpan().IndexOfAny(' ', '\t') >= 0)
                     throw Fail(number, "a row cannot contain spaces; header lines belong before the first layer");
+                if (line.Length > MaxGridSide)
+                    throw Fail(number, $"row is {line.Length} characters long, more than {MaxGridSide}");
+                if (layers[^1].Rows.Count >= MaxGridSide)
+                    throw Fail(number, $"layer has more than {MaxGridSide} rows");
                 layers[^1].Rows.Add(new Row(line, number, raw.Length - raw.TrimStart().Length));
                 return;
             }
@@ -86,12 +121,12 @@ public static class VoxelModelLoader
                 case "species":
                     species = Single(words, number);
                     if (!RobotSpecies.IsKnown(species))
-                        throw Fail(number, $"unknown species '{species}' (expected one of {string.Join(", ", RobotSpecies.All)})");
+                        throw Fail(number, $"unknown species '{Quote(species)}' (expected one of {string.Join(", ", RobotSpecies.All)})");
                     break;
                 case "cube":
                     cubeSize = Number(Single(words, number), number, "cube size");
-                    if (!(cubeSize > 0f) || float.IsInfinity(cubeSize))
-                        throw Fail(number, $"cube size must be a positive number, not '{words[1]}'");
+                    if (!(cubeSize >= MinCubeSize && cubeSize <= MaxCubeSize))
+                        throw Fail(number, $"cube size must be between {MinCubeSize} and {MaxCubeSize}, not '{Quote(words[1])}'");
                     break;
                 case "tags":
                     Once(words[0], number);
@@ -105,10 +140,11 @@ public static class VoxelModelLoader
                     break;
                 case "layer":
                     if (words.Length != 1) throw Fail(number, "'layer' takes no arguments");
+                    if (layers.Count >= MaxGridSide) throw Fail(number, $"more than {MaxGridSide} layers");
                     layers.Add(new Layer(number));
                     break;
                 default:
-                    throw Fail(number, $"unknown keyword '{words[0]}'");
+                    throw Fail(number, $"unknown keyword '{Quote(words[0])}'");
             }
         }
 
@@ -122,14 +158,14 @@ public static class VoxelModelLoader
         private string Single(string[] words, int number)
         {
             Once(words[0], number);
-            if (words.Length != 2) throw Fail(number, $"'{words[0]}' takes exactly one value");
+            if (words.Length != 2) throw Fail(number, $"'{Quote(words[0])}' takes exactly one value");
             return words[1];
         }
 
         private float Number(string word, int number, string what)
         {
             if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
-                throw Fail(number, $"{what} '{word}' is not a number");
+                throw Fail(number, $"{what} '{Quote(word)}' is not a number");
             return v;
         }
 
@@ -140,7 +176,7 @@ public static class VoxelModelLoader
             for (int i = 1; i < words.Length; i++)
             {
                 string tag = words[i];
-                if (!BodyParts.IsKnown(tag)) throw Fail(number, $"tag '{tag}' is not a body-part name");
+                if (!BodyParts.IsKnown(tag)) throw Fail(number, $"tag '{Quote(tag)}' is not a body-part name");
                 if (tags.Contains(tag, StringComparer.Ordinal)) throw Fail(number, $"tag '{tag}' is listed twice");
                 tags.Add(tag);
             }
@@ -153,7 +189,7 @@ public static class VoxelModelLoader
             int i = 1;
             if (words.Length < 2) throw Fail(number, "bone needs a name");
             string boneName = words[i++];
-            if (bones.Any(b => b.Name == boneName)) throw Fail(number, $"bone '{boneName}' is defined twice");
+            if (bones.Any(b => b.Name == boneName)) throw Fail(number, $"bone '{Quote(boneName)}' is defined twice");
             string? parent = null;
             if (i < words.Length && words[i] == "parent")
             {
@@ -161,11 +197,11 @@ public static class VoxelModelLoader
                 parent = words[i + 1];
                 i += 2;
                 if (!bones.Any(b => b.Name == parent))
-                    throw Fail(number, $"parent bone '{parent}' is not defined (define a bone before its children)");
+                    throw Fail(number, $"parent bone '{Quote(parent)}' is not defined (define a bone before its children)");
             }
             else if (bones.Count > 0)
             {
-                throw Fail(number, $"bone '{boneName}' needs a parent: only the first bone is the root");
+                throw Fail(number, $"bone '{Quote(boneName)}' needs a parent: only the first bone is the root");
             }
             if (bones.Count == 0 && parent is not null)
                 throw Fail(number, "the first bone is the root and has no parent");
@@ -183,18 +219,18 @@ public static class VoxelModelLoader
             if (layers.Count > 0) throw Fail(number, "parts must be defined before the first layer");
             if (words.Length is not (5 or 6) || (words.Length == 6 && words[5] != "core"))
                 throw Fail(number, "expected 'part CHAR BODYPART COLOUR BONE [core]'");
-            if (words[1].Length != 1) throw Fail(number, $"part symbol '{words[1]}' must be a single character");
+            if (words[1].Length != 1) throw Fail(number, $"part symbol '{Quote(words[1])}' must be a single character");
             char symbol = words[1][0];
             if (symbol is Empty or '#') throw Fail(number, $"'{symbol}' cannot be a part symbol ('.' is empty, '#' starts a comment)");
             if (parts.TryGetValue(symbol, out var earlier))
                 throw Fail(number, $"part symbol '{symbol}' is defined twice (first on line {earlier.Line})");
             string bodyPart = words[2];
             if (!BodyParts.IsKnown(bodyPart))
-                throw Fail(number, $"'{bodyPart}' is not a body-part name (expected one of {string.Join(", ", BodyParts.All)})");
+                throw Fail(number, $"'{Quote(bodyPart)}' is not a body-part name (expected one of {string.Join(", ", BodyParts.All)})");
             if (!Color.TryParseHtml(words[3], out var color))
-                throw Fail(number, $"'{words[3]}' is not an HTML colour");
+                throw Fail(number, $"'{Quote(words[3])}' is not an HTML colour");
             string bone = words[4];
-            if (!bones.Any(b => b.Name == bone)) throw Fail(number, $"bone '{bone}' is not defined");
+            if (!bones.Any(b => b.Name == bone)) throw Fail(number, $"bone '{Quote(bone)}' is not defined");
             bool isCore = words.Length == 6;
             if (isCore)
             {
@@ -251,7 +287,7 @@ public static class VoxelModelLoader
                     {
                         char c = row.Text[x];
                         if (c != Empty && !parts.ContainsKey(c))
-                            throw Fail(row.Line, $"unknown character '{c}' at column {row.Indent + x + 1}");
+                            throw Fail(row.Line, $"unknown character '{Quote(c.ToString())}' at column {row.Indent + x + 1}");
                     }
                 }
             }
@@ -264,6 +300,9 @@ public static class VoxelModelLoader
             for (int i = 0; i < bones.Count; i++)
             {
                 var d = bones[i];
+                CheckPivot(d.Column, grid.X, "column", d.Line);
+                CheckPivot(d.Layer, grid.Y, "layer", d.Line);
+                CheckPivot(d.Row, grid.Z, "row", d.Line);
                 int parent = d.Parent is null ? -1 : bones.FindIndex(b => b.Name == d.Parent);
                 var pivot = VoxelModel.ToModelSpace(d.Column, d.Layer, d.Row, grid, cubeSize);
                 list[i] = new VoxelBone(i, d.Name, parent, pivot, d.Line)
@@ -273,6 +312,13 @@ public static class VoxelModelLoader
                 };
             }
             return list;
+        }
+
+        // A pivot far outside the model would swing its limb out of reach of every shot.
+        private void CheckPivot(float value, int cells, string axis, int line)
+        {
+            if (value < -PivotMargin || value > cells - 1 + PivotMargin)
+                throw Fail(line, $"pivot {axis} {value.ToString(CultureInfo.InvariantCulture)} is outside the grid (0 to {cells - 1}, give or take {PivotMargin})");
         }
 
         private (List<VoxelCube> Cubes, Dictionary<VoxelCoord, int> Cells) BuildCubes(
@@ -293,8 +339,12 @@ public static class VoxelModelLoader
                         if (c == Empty) continue;
                         var part = parts[c];
                         int bone = Array.FindIndex(boneList, b => b.Name == part.BoneName);
+                        if (cubes.Count >= MaxCubes)
+                            throw Fail(row.Line, $"more than {MaxCubes} cubes");
                         var cell = new VoxelCoord(x, y, grid.Z - 1 - r);
                         Vector3 position = VoxelModel.ToModelSpace(x, y, r, grid, cubeSize);
+                        if (!float.IsFinite(position.X + position.Y + position.Z))
+                            throw Fail(row.Line, $"cube at column {row.Indent + x + 1} has no finite position");
                         var cube = new VoxelCube(cubes.Count, cell, position, c, part.BodyPart, part.Color, bone,
                             part.IsCore, row.Line, row.Indent + x + 1);
                         if (part.IsCore)

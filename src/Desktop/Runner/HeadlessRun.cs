@@ -27,8 +27,10 @@ internal static class HeadlessRun
         bool scriptEnds = frameLimit is null && session?.Driver is ScriptPlayer;
         int frames = frameLimit ?? (scriptEnds ? int.MaxValue : DefaultFrames);
         int after = -1;
+        var stop = Startup.StopSignals.Current;
         for (int i = 0; i < frames; i++)
         {
+            if (stop?.Requested == true) break;
             session?.BeforeTick();
             long start = Stopwatch.GetTimestamp();
             host.Tick(FrameTime);
@@ -43,12 +45,14 @@ internal static class HeadlessRun
         }
         Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
         if (printStats) Console.WriteLine(stats.Summary());
-        if (session is not null) return session.Finish(0);
+        int code = stop?.ExitCode ?? 0;
+        if (code != 0) Console.Error.WriteLine($"shatterbots: stopped by a signal after {host.Time.FrameCount} frames");
+        if (session is not null) return session.Finish(code);
         if (host.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"shatterbots: {host.ExceptionCount} exception(s) in game code");
-            return 1;
+            return code != 0 ? code : 1;
         }
-        return 0;
+        return code;
     }
 }

@@ -27,12 +27,21 @@ public sealed class InputScript
     public string File { get; }
     public IReadOnlyList<ScriptAction> Actions { get; }
 
+    /// <summary>Largest script file read (hours of hand-written actions fit many times over).</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    /// <summary>Latest time an action may have: a day of simulated play.</summary>
+    public const double MaxTime = 24 * 60 * 60;
+
     /// <summary>Reads and parses a script file; a missing or unreadable file is reported like a fault in it.</summary>
     public static InputScript Load(string path)
     {
         string text;
         try
         {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > MaxFileBytes)
+                throw new ScriptException(path, 0, $"is {info.Length} bytes, more than a script can be ({MaxFileBytes} at most)");
             text = System.IO.File.ReadAllText(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -60,6 +69,8 @@ public sealed class InputScript
 
             if (!double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double time) || !double.IsFinite(time) || time < 0)
                 throw Fail($"the line must start with a time in seconds (0 or more), got '{words[0]}'");
+            if (time > MaxTime)
+                throw Fail($"time {words[0]} is more than a day ({MaxTime.ToString(CultureInfo.InvariantCulture)} s)");
             if (time < last)
                 throw Fail($"time {words[0]} is before the previous action's {last.ToString(CultureInfo.InvariantCulture)}; actions must be in time order");
             last = time;

@@ -145,6 +145,10 @@ public class VoxelModelLoaderTests
         { "tag no cube carries", "tags LEFTLEG\nlayer\nTC", 7, "tag 'LEFTLEG' is carried by no cube" },
         { "unknown keyword", "colour T red\nlayer\nTC", 7, "unknown keyword 'colour'" },
         { "no layers", "", 7, "no layers" },
+        { "pivot far outside the grid", "bone arm parent root pivot 1e30 0 0\nlayer\nTC", 7, "pivot column 1E+30 is outside the grid" },
+        { "pivot below the grid", "bone arm parent root pivot 0 -20 0\nlayer\nTC", 7, "pivot layer -20 is outside the grid" },
+        { "row too wide", "layer\nTC" + new string('T', 300), 8, "more than 256" },
+        { "too many layers", string.Concat(Enumerable.Repeat("layer\nTC\n", 257)), 7 + 2 * 256, "more than 256 layers" },
         { "part after the layers", "layer\nTC\nlayer\nTC\npart X TORSO red root", 11, "header lines belong before the first layer" },
     };
 
@@ -159,12 +163,49 @@ public class VoxelModelLoaderTests
         Assert.StartsWith($"bad.txt:{line}: ", e.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Too_many_cubes_are_refused()
+    {
+        // 200 x 200 cubes in one layer, all connected: well past the cap, well inside the grid cap.
+        var rows = Enumerable.Range(0, 200).Select(r => r == 0 ? "C" + new string('T', 199) : new string('T', 200));
+        var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Parse(Head + "\nlayer\n" + string.Join("\n", rows), "big.txt"));
+        Assert.Contains($"more than {VoxelModelLoader.MaxCubes} cubes", e.Reason);
+    }
+
+    [Fact]
+    public void A_file_too_large_to_be_a_model_is_refused_before_it_is_read()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"huge-model-{Guid.NewGuid():N}.txt");
+        try
+        {
+            using (var f = File.Create(path)) f.SetLength(VoxelModelLoader.MaxFileBytes + 1);
+            var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Load(path));
+            Assert.Contains("more than a model can be", e.Reason);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_garbage_keyword_is_quoted_short_and_printable()
+    {
+        var garbage = new string(Enumerable.Range(0, 4096).Select(i => (char)(i % 7 == 0 ? 1 : 'A' + i % 26)).ToArray());
+        var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Parse(garbage, "bin.txt"));
+        Assert.Contains("unknown keyword", e.Reason);
+        Assert.True(e.Message.Length < 120, e.Message);
+        Assert.DoesNotContain('\u0001', e.Message);
+    }
+
     public static TheoryData<string, string, int, string> BadHeaders => new()
     {
         { "no core part", "name N\nspecies RobotCrab\ncube 0.5\nbone r pivot 0 0 0\npart T TORSO red r\nlayer\nT", 6, "no core" },
         { "core outside the heart", "name N\nspecies RobotCrab\ncube 0.5\nbone r pivot 0 0 0\npart C TORSO red r core\nlayer\nC", 5, "the core must belong to HEART" },
         { "missing cube size", "name N\nspecies RobotCrab\nbone r pivot 0 0 0\npart C HEART red r core\nlayer\nC", 5, "missing 'cube'" },
-        { "zero cube size", "name N\nspecies RobotCrab\ncube 0\n", 3, "cube size must be a positive number" },
+        { "zero cube size", "name N\nspecies RobotCrab\ncube 0\n", 3, "cube size must be between" },
+        { "huge cube size", "name N\nspecies RobotCrab\ncube 3e38\n", 3, "cube size must be between" },
+        { "denormal cube size", "name N\nspecies RobotCrab\ncube 1e-45\n", 3, "cube size must be between" },
         { "unknown species", "name N\nspecies RobotSnake\n", 2, "unknown species 'RobotSnake'" },
         { "name twice", "name N\nname M\n", 2, "'name' is given twice (first on line 1)" },
     };

@@ -56,12 +56,24 @@ public class InputScriptTests
     [InlineData("1 key 12", 1, "unknown key '12'")]
     [InlineData("1 key None", 1, "unknown key 'None'")]
     [InlineData("0 key 1\n0 key 2\n\n0 key Shift", 4, "unknown key 'Shift'")]
+    [InlineData("1 key 1\n86401 key 2", 2, "more than a day")]
+    [InlineData("1e300 key 2", 1, "more than a day")]
     public void FaultsNameTheFileAndLine(string text, int line, string reason)
     {
         var ex = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "bad.txt"));
         Assert.Equal(line, ex.Line);
         Assert.StartsWith($"bad.txt:{line}: ", ex.Message);
         Assert.Contains(reason, ex.Reason);
+    }
+
+    [Fact]
+    public void AFileTooLargeToBeAScriptIsRefusedBeforeItIsRead()
+    {
+        using var dir = new TempDir();
+        string path = Path.Combine(dir.Path, "huge.txt");
+        using (var f = File.Create(path)) f.SetLength(InputScript.MaxFileBytes + 1);
+        var ex = Assert.Throws<ScriptException>(() => InputScript.Load(path));
+        Assert.Contains("more than a script can be", ex.Reason);
     }
 
     [Fact]
