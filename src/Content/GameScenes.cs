@@ -10,9 +10,6 @@ public static class GameScenes
 {
     public static IReadOnlyList<SceneDefinition> All { get; } = [MainScene.Definition];
 
-    /// <summary>Showcase scenes the executable can start by name; not part of the game's build order.</summary>
-    public static IReadOnlyList<SceneDefinition> Showcases { get; } = [GalleryScene.Definition, GalleryScene.HitsDefinition];
-
     /// <summary>Fills a host's build list with the game's scenes (replacing what it held).</summary>
     public static void Register(GameHost host)
     {

@@ -79,7 +79,7 @@ public class RobotClipTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Every_state_of_the_species_exists_and_no_other(string species, string[] moving, string[] attacks)
+    public void EveryStateOfTheSpeciesExistsAndNoOther(string species, string[] moving, string[] attacks)
     {
         var clips = RobotClips.For(RobotModels.Get(species));
         Assert.Equal(moving.Concat(attacks).Order(), clips.Select(c => c.Name).Order());
@@ -88,7 +88,7 @@ public class RobotClipTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Attacks_strike_once_per_pass_in_place(string species, string[] moving, string[] attacks)
+    public void AttacksStrikeOncePerPassInPlace(string species, string[] moving, string[] attacks)
     {
         var model = RobotModels.Get(species);
         foreach (var name in attacks)
@@ -109,7 +109,7 @@ public class RobotClipTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void Moving_states_carry_the_robot_towards_its_front(string species, string[] moving, string[] attacks)
+    public void MovingStatesCarryTheRobotTowardsItsFront(string species, string[] moving, string[] attacks)
     {
         _ = attacks;
         var model = RobotModels.Get(species);
@@ -146,7 +146,7 @@ public class RobotClipTests
 
     [Theory]
     [MemberData(nameof(SlowerWithoutLegs))]
-    public void Losing_legs_slows_the_gait(string species, string faster, string slower)
+    public void LosingLegsSlowsTheGait(string species, string faster, string slower)
     {
         var clips = RobotClips.For(RobotModels.Get(species));
         float Speed(string n) => -AverageRootSpeed(clips.Single(c => c.Name == n));
@@ -164,7 +164,7 @@ public class RobotClipTests
 
     [Theory]
     [MemberData(nameof(Hops))]
-    public void Hops_leave_the_ground_and_legless_bodies_rest_on_it(string species, string name, float drop)
+    public void HopsLeaveTheGroundAndLeglessBodiesRestOnIt(string species, string name, float drop)
     {
         var model = RobotModels.Get(species);
         var rig = new Rig(model);
@@ -186,7 +186,7 @@ public class RobotClipTests
     }
 
     [Fact]
-    public void A_clip_naming_a_bone_the_model_lacks_is_a_content_error()
+    public void AClipNamingABoneTheModelLacksIsAContentError()
     {
         // The crab has no arms of the jets' kind; building jets clips on it must fail clearly.
         var imposter = VoxelModelLoader.Parse(

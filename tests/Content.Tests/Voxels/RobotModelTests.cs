@@ -21,7 +21,7 @@ public class RobotModelTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Model_is_within_size_and_names_its_species(string name)
+    public void ModelIsWithinSizeAndNamesItsSpecies(string name)
     {
         var m = RobotModels.Get(name);
         Assert.Equal(name, m.Name);
@@ -34,7 +34,7 @@ public class RobotModelTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Every_cube_reaches_the_core_and_adjacency_is_symmetric(string name)
+    public void EveryCubeReachesTheCoreAndAdjacencyIsSymmetric(string name)
     {
         var m = RobotModels.Get(name);
         var cells = m.Cubes.ToDictionary(c => c.Cell, c => c.Index);
@@ -58,7 +58,7 @@ public class RobotModelTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Heart_core_can_be_seen_from_the_front(string name)
+    public void HeartCoreCanBeSeenFromTheFront(string name)
     {
         var m = RobotModels.Get(name);
         var core = m.Core;
@@ -74,7 +74,7 @@ public class RobotModelTests
 
     [Theory]
     [MemberData(nameof(AnimationParts))]
-    public void Tags_cover_the_parts_the_animations_depend_on(string name, string[] parts)
+    public void TagsCoverThePartsTheAnimationsDependOn(string name, string[] parts)
     {
         var m = RobotModels.Get(name);
         foreach (var part in parts) Assert.Contains(part, m.Tags);
@@ -82,7 +82,7 @@ public class RobotModelTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Left_parts_are_on_the_robots_left(string name)
+    public void LeftPartsAreOnTheRobotsLeft(string name)
     {
         // Robots face -z, so their left side is +x.
         var m = RobotModels.Get(name);
@@ -99,7 +99,7 @@ public class RobotModelTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void Bones_form_one_tree_rooted_at_the_origin(string name)
+    public void BonesFormOneTreeRootedAtTheOrigin(string name)
     {
         var m = RobotModels.Get(name);
         Assert.Equal(-1, m.Bones[0].Parent);

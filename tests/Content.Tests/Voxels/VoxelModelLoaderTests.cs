@@ -37,7 +37,7 @@ public class VoxelModelLoaderTests
     private static VoxelCube At(VoxelModel m, int x, int y, int z) => m.Cubes.Single(c => c.Cell == new VoxelCoord(x, y, z));
 
     [Fact]
-    public void Cubes_get_cells_positions_parts_and_bones()
+    public void CubesGetCellsPositionsPartsAndBones()
     {
         var m = LoadPlus();
         Assert.Equal(7, m.Cubes.Count);
@@ -63,7 +63,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void Neighbours_follow_the_fixed_side_order()
+    public void NeighboursFollowTheFixedSideOrder()
     {
         var m = LoadPlus();
         var expected = new[]
@@ -77,7 +77,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void Bone_pivots_are_converted_like_cells()
+    public void BonePivotsAreConvertedLikeCells()
     {
         var m = LoadPlus();
         var root = m.Bone("root");
@@ -91,7 +91,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void Comments_blank_lines_and_crlf_are_ignored()
+    public void CommentsBlankLinesAndCrlfAreIgnored()
     {
         string text = "# a comment\r\n\r\n" + Plus.Replace("\n", "\r\n\r\n   # inside\r\n");
         var m = VoxelModelLoader.Parse(text, "crlf.txt");
@@ -99,7 +99,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void A_missing_file_is_a_content_error()
+    public void AMissingFileIsAContentError()
     {
         string path = Path.Combine(Path.GetTempPath(), $"no-such-model-{Guid.NewGuid():N}.txt");
         var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Load(path));
@@ -108,7 +108,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void Only_shipped_robot_names_are_looked_up()
+    public void OnlyShippedRobotNamesAreLookedUp()
     {
         var e = Assert.Throws<ContentException>(() => RobotModels.Get("../../secret"));
         Assert.Contains("no robot model named", e.Reason);
@@ -154,7 +154,7 @@ public class VoxelModelLoaderTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Bad_content_names_file_line_and_reason(string what, string rest, int line, string reason)
+    public void BadContentNamesFileLineAndReason(string what, string rest, int line, string reason)
     {
         var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Parse(Head + "\n" + rest, "bad.txt"));
         Assert.True(e.Line == line && e.Reason.Contains(reason, StringComparison.Ordinal),
@@ -164,7 +164,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void Too_many_cubes_are_refused()
+    public void TooManyCubesAreRefused()
     {
         // 200 x 200 cubes in one layer, all connected: well past the cap, well inside the grid cap.
         var rows = Enumerable.Range(0, 200).Select(r => r == 0 ? "C" + new string('T', 199) : new string('T', 200));
@@ -173,7 +173,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void A_file_too_large_to_be_a_model_is_refused_before_it_is_read()
+    public void AFileTooLargeToBeAModelIsRefusedBeforeItIsRead()
     {
         string path = Path.Combine(Path.GetTempPath(), $"huge-model-{Guid.NewGuid():N}.txt");
         try
@@ -189,7 +189,7 @@ public class VoxelModelLoaderTests
     }
 
     [Fact]
-    public void A_garbage_keyword_is_quoted_short_and_printable()
+    public void AGarbageKeywordIsQuotedShortAndPrintable()
     {
         var garbage = new string(Enumerable.Range(0, 4096).Select(i => (char)(i % 7 == 0 ? 1 : 'A' + i % 26)).ToArray());
         var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Parse(garbage, "bin.txt"));
@@ -212,7 +212,7 @@ public class VoxelModelLoaderTests
 
     [Theory]
     [MemberData(nameof(BadHeaders))]
-    public void Bad_headers_name_file_line_and_reason(string what, string text, int line, string reason)
+    public void BadHeadersNameFileLineAndReason(string what, string text, int line, string reason)
     {
         var e = Assert.Throws<ContentException>(() => VoxelModelLoader.Parse(text, "head.txt"));
         Assert.True(e.Line == line && e.Reason.Contains(reason, StringComparison.Ordinal),
