@@ -6,6 +6,12 @@ using System.Collections;
 /// <summary>A biting robot on two legs; it hops on one and crawls on none.</summary>
 public class RobotBiter : BaseRobot
 {
+    // Animation state names; the species' clips are built under the same names.
+    public const string BotBiter = "BotBiter";
+    public const string BotBiterAttack = "BotBiterAttack";
+    public const string BotBiterHopping = "BotBiterHopping";
+    public const string BotBiterNoLegs = "BotBiterNoLegs";
+
     private bool hasRightLeg = true;
     private bool hasLeftLeg = true;
     private bool hasRightEye = true;
@@ -18,15 +24,15 @@ public class RobotBiter : BaseRobot
         int legs = (hasRightLeg ? 1 : 0) + (hasLeftLeg ? 1 : 0);
         return legs switch
         {
-            2 => "BotBiter",
-            1 => "BotBiterHopping",
-            _ => "BotBiterNoLegs",
+            2 => BotBiter,
+            1 => BotBiterHopping,
+            _ => BotBiterNoLegs,
         };
     }
 
     protected override string GetAttackAnimationName()
     {
-        return "BotBiterAttack";
+        return BotBiterAttack;
     }
 
     // A part counts as lost once it is recorded in pastStates.

@@ -6,6 +6,15 @@ using System.Collections;
 /// <summary>A crab robot: legs decide its gait first, then its eyes.</summary>
 public class RobotCrab : BaseRobot
 {
+    // Animation state names; the species' clips are built under the same names.
+    public const string BotCrab = "BotCrab";
+    public const string BotCrabAttack = "BotCrabAttack";
+    public const string BotCrabEyeLeft = "BotCrabEyeLeft";
+    public const string BotCrabEyeRight = "BotCrabEyeRight";
+    public const string BotCrabLeftLeg = "BotCrabLeftLeg";
+    public const string BotCrabNoLegs = "BotCrabNoLegs";
+    public const string BotCrabRightLeg = "BotCrabRightLeg";
+
     private bool hasRightLeg = true;
     private bool hasLeftLeg = true;
     private bool hasRightEye = true;
@@ -15,17 +24,17 @@ public class RobotCrab : BaseRobot
     protected override string GetRegularAnimationName()
     {
         CheckBodyStates();
-        if (!hasRightLeg && hasLeftLeg) return "BotCrabLeftLeg";
-        if (!hasRightLeg && !hasLeftLeg) return "BotCrabNoLegs";
-        if (!hasLeftLeg) return "BotCrabRightLeg";
-        if (!hasLeftEye) return "BotCrabEyeRight";
-        if (!hasRightEye) return "BotCrabEyeLeft";
-        return "BotCrab";
+        if (!hasRightLeg && hasLeftLeg) return BotCrabLeftLeg;
+        if (!hasRightLeg && !hasLeftLeg) return BotCrabNoLegs;
+        if (!hasLeftLeg) return BotCrabRightLeg;
+        if (!hasLeftEye) return BotCrabEyeRight;
+        if (!hasRightEye) return BotCrabEyeLeft;
+        return BotCrab;
     }
 
     protected override string GetAttackAnimationName()
     {
-        return "BotCrabAttack";
+        return BotCrabAttack;
     }
 
     // A part counts as lost once it is recorded in pastStates.

@@ -6,6 +6,13 @@ using System.Collections;
 /// <summary>A hovering robot whose gait follows the legs it has left.</summary>
 public class RobotHover : BaseRobot
 {
+    // Animation state names; the species' clips are built under the same names.
+    public const string RobotHoverState = "RobotHover";
+    public const string RobotHoverAttack = "RobotHoverAttack";
+    public const string RobotHoverHop = "RobotHoverHop";
+    public const string RobotHoverLegLeft = "RobotHoverLegLeft";
+    public const string RobotHoverLegRight = "RobotHoverLegRight";
+
     private bool hasRightLeg = true;
     private bool hasLeftLeg = true;
     private bool hasRightEye = true;
@@ -15,15 +22,15 @@ public class RobotHover : BaseRobot
     protected override string GetRegularAnimationName()
     {
         CheckBodyStates();
-        if (hasRightLeg && hasLeftLeg) return "RobotHover";
-        if (hasRightLeg) return "RobotHoverLegRight";
-        if (hasLeftLeg) return "RobotHoverLegLeft";
-        return "RobotHoverHop";
+        if (hasRightLeg && hasLeftLeg) return RobotHoverState;
+        if (hasRightLeg) return RobotHoverLegRight;
+        if (hasLeftLeg) return RobotHoverLegLeft;
+        return RobotHoverHop;
     }
 
     protected override string GetAttackAnimationName()
     {
-        return "RobotHoverAttack";
+        return RobotHoverAttack;
     }
 
     // A part counts as lost once it is recorded in pastStates.

@@ -6,6 +6,14 @@ using System.Collections;
 /// <summary>A jet-legged robot: legs, then eyes, choose its gait; its arms choose its strike.</summary>
 public class RobotJets : BaseRobot
 {
+    // Animation state names; the species' clips are built under the same names.
+    public const string BotJets = "BotJets";
+    public const string BotJetsAttackLeft = "BotJetsAttackLeft";
+    public const string BotJetsAttackRight = "BotJetsAttackRight";
+    public const string BotJetsHoppingNoLeg = "BotJetsHoppingNoLeg";
+    public const string BotJetsHoppingOneLeg = "BotJetsHoppingOneLeg";
+    public const string BotJetsNoEyes = "BotJetsNoEyes";
+
     private bool hasRightLeg = true;
     private bool hasLeftLeg = true;
     private bool hasRightArm = true;
@@ -17,17 +25,17 @@ public class RobotJets : BaseRobot
     protected override string GetRegularAnimationName()
     {
         CheckBodyStates();
-        if (!hasRightLeg && hasLeftLeg) return "BotJetsHoppingOneLeg";
-        if (!hasRightLeg && !hasLeftLeg) return "BotJetsHoppingNoLeg";
-        if (!hasLeftLeg) return "BotJetsHoppingOneLeg";
-        return hasRightEye || hasLeftEye ? "BotJets" : "BotJetsNoEyes";
+        if (!hasRightLeg && hasLeftLeg) return BotJetsHoppingOneLeg;
+        if (!hasRightLeg && !hasLeftLeg) return BotJetsHoppingNoLeg;
+        if (!hasLeftLeg) return BotJetsHoppingOneLeg;
+        return hasRightEye || hasLeftEye ? BotJets : BotJetsNoEyes;
     }
 
     protected override string GetAttackAnimationName()
     {
         // The only species whose strike depends on what it has left: the arm it still has.
         CheckBodyStates();
-        return hasLeftArm && !hasRightArm ? "BotJetsAttackLeft" : "BotJetsAttackRight";
+        return hasLeftArm && !hasRightArm ? BotJetsAttackLeft : BotJetsAttackRight;
     }
 
     // A part counts as lost once it is recorded in pastStates.

@@ -6,6 +6,13 @@ using System.Collections;
 /// <summary>A scorpion robot whose gait follows the legs it has left.</summary>
 public class RobotScorpio : BaseRobot
 {
+    // Animation state names; the species' clips are built under the same names.
+    public const string BotScorpio = "BotScorpio";
+    public const string BotScorpioAttack = "BotScorpioAttack";
+    public const string BotScorpioLeftLeg = "BotScorpioLeftLeg";
+    public const string BotScorpioNoLegs = "BotScorpioNoLegs";
+    public const string BotScorpioRightLeg = "BotScorpioRightLeg";
+
     private bool hasRightLeg = true;
     private bool hasLeftLeg = true;
     private bool hasRightEye = true;
@@ -14,15 +21,15 @@ public class RobotScorpio : BaseRobot
     protected override string GetRegularAnimationName()
     {
         CheckBodyPartState();
-        if (hasRightLeg && hasLeftLeg) return "BotScorpio";
-        if (hasRightLeg) return "BotScorpioRightLeg";
-        if (hasLeftLeg) return "BotScorpioLeftLeg";
-        return "BotScorpioNoLegs";
+        if (hasRightLeg && hasLeftLeg) return BotScorpio;
+        if (hasRightLeg) return BotScorpioRightLeg;
+        if (hasLeftLeg) return BotScorpioLeftLeg;
+        return BotScorpioNoLegs;
     }
 
     protected override string GetAttackAnimationName()
     {
-        return "BotScorpioAttack";
+        return BotScorpioAttack;
     }
 
     // A part counts as lost once it is recorded in pastStates.

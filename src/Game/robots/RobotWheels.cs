@@ -6,6 +6,13 @@ using System.Collections;
 /// <summary>A robot on wheeled legs: legs, then arms, choose its gait.</summary>
 public class RobotWheels : BaseRobot
 {
+    // Animation state names; the species' clips are built under the same names.
+    public const string BotWheels = "BotWheels";
+    public const string BotWheelsAttackNoArms = "BotWheelsAttackNoArms";
+    public const string BotWheelsAttackNoEye = "BotWheelsAttackNoEye";
+    public const string BotWheelsNoArmsNoLegs = "BotWheelsNoArmsNoLegs";
+    public const string BotWheelsNoLegs = "BotWheelsNoLegs";
+
     private bool hasRightLeg = true;
     private bool hasLeftLeg = true;
     private bool hasRightArm = true;
@@ -18,13 +25,13 @@ public class RobotWheels : BaseRobot
         CheckBodyPartStates();
         bool legs = hasRightLeg || hasLeftLeg;
         bool arms = hasRightArm || hasLeftArm;
-        if (legs) return arms ? "BotWheels" : "BotWheelsAttackNoArms";
-        return arms ? "BotWheelsNoLegs" : "BotWheelsNoArmsNoLegs";
+        if (legs) return arms ? BotWheels : BotWheelsAttackNoArms;
+        return arms ? BotWheelsNoLegs : BotWheelsNoArmsNoLegs;
     }
 
     protected override string GetAttackAnimationName()
     {
-        return "BotWheelsAttackNoEye";
+        return BotWheelsAttackNoEye;
     }
 
     // A part counts as lost once it is recorded in pastStates.

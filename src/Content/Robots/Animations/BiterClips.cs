@@ -14,7 +14,7 @@ internal static class BiterClips
         float drop = DropWithoutLegs(m);
 
         const float walk = 1.3f, swing = 20f;
-        yield return AnimationClip.Create("BotBiter", walk).Looping()
+        yield return AnimationClip.Create(RobotBiter.BotBiter, walk).Looping()
             .Swing("leg_l", Pitch(swing))
             .Swing("leg_r", Pitch(swing), phase: 0.5f)
             .Bob("body", Up(0.12f), phase: 0.25f, cycles: 2)
@@ -26,7 +26,7 @@ internal static class BiterClips
 
         // Whichever leg is left pushes off; the lost one's bone moves nothing.
         const float hop = 0.9f;
-        yield return AnimationClip.Create("BotBiterHopping", hop).Looping()
+        yield return AnimationClip.Create(RobotBiter.BotBiterHopping, hop).Looping()
             .Hop(hop, 0f, 0.7f)
             .Turn("leg_l", (0f, Pitch(0f)), (hop * 0.15f, Pitch(-15f)), (hop * 0.45f, Pitch(20f)), (hop * 0.75f, Pitch(0f)), (hop, Pitch(0f)))
             .Turn("leg_r", (0f, Pitch(0f)), (hop * 0.15f, Pitch(-15f)), (hop * 0.45f, Pitch(20f)), (hop * 0.75f, Pitch(0f)), (hop, Pitch(0f)))
@@ -37,7 +37,7 @@ internal static class BiterClips
 
         // On its belly: the neck reaches forward and drags the hull after it.
         const float crawl = 1.6f;
-        yield return AnimationClip.Create("BotBiterNoLegs", crawl).Looping()
+        yield return AnimationClip.Create(RobotBiter.BotBiterNoLegs, crawl).Looping()
             .Offset("body", (0f, Up(-drop)))
             .Turn("neck", (0f, Pitch(5f)), (crawl * 0.4f, Pitch(-25f)), (crawl * 0.8f, Pitch(10f)), (crawl, Pitch(5f)))
             .Turn("jaw", (0f, Pitch(0f)), (crawl * 0.35f, Pitch(-25f)), (crawl * 0.5f, Pitch(0f)), (crawl, Pitch(0f)))
@@ -47,7 +47,7 @@ internal static class BiterClips
 
         // Draw back with the jaw open, lunge and snap it shut: the snap is the strike.
         const float bite = 1.1f, strike = 0.55f;
-        yield return AnimationClip.Create("BotBiterAttack", bite).Looping()
+        yield return AnimationClip.Create(RobotBiter.BotBiterAttack, bite).Looping()
             .Turn("neck", (0f, Pitch(0f)), (0.3f, Pitch(15f)), (strike, Pitch(-30f)), (0.8f, Pitch(-10f)), (bite, Pitch(0f)))
             .Turn("jaw", (0f, Pitch(0f)), (0.35f, Pitch(-35f)), (strike, Pitch(5f)), (bite, Pitch(0f)))
             .Turn("body", (0f, Pitch(0f)), (0.3f, Pitch(6f)), (strike, Pitch(-10f)), (bite, Pitch(0f)))

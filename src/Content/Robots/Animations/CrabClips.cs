@@ -14,26 +14,26 @@ internal static class CrabClips
     {
         float speed = StrideSpeed(HipHeight(m, "leg_l"), Swing, Walk);
 
-        yield return Scuttle(AnimationClip.Create("BotCrab", Walk), speed).Checked(m);
+        yield return Scuttle(AnimationClip.Create(RobotCrab.BotCrab, Walk), speed).Checked(m);
 
         // One eye left: the crab turns that eye towards its target as it goes, and goes slower.
-        yield return Scuttle(AnimationClip.Create("BotCrabEyeRight", Walk), speed * 0.75f)
+        yield return Scuttle(AnimationClip.Create(RobotCrab.BotCrabEyeRight, Walk), speed * 0.75f)
             .Turn("body", (0f, Yaw(12f)))
             .Swing("eye_r", Yaw(25f))
             .Checked(m);
-        yield return Scuttle(AnimationClip.Create("BotCrabEyeLeft", Walk), speed * 0.75f)
+        yield return Scuttle(AnimationClip.Create(RobotCrab.BotCrabEyeLeft, Walk), speed * 0.75f)
             .Turn("body", (0f, Yaw(-12f)))
             .Swing("eye_l", Yaw(-25f))
             .Checked(m);
 
         // A leg lost: the hull sags to that side (the right side is -x) and the other leg limps.
-        yield return Limp(AnimationClip.Create("BotCrabLeftLeg", 0.9f), "leg_l", 12f).Checked(m);
-        yield return Limp(AnimationClip.Create("BotCrabRightLeg", 0.9f), "leg_r", -12f).Checked(m);
+        yield return Limp(AnimationClip.Create(RobotCrab.BotCrabLeftLeg, 0.9f), "leg_l", 12f).Checked(m);
+        yield return Limp(AnimationClip.Create(RobotCrab.BotCrabRightLeg, 0.9f), "leg_r", -12f).Checked(m);
 
         // No legs: flat on the ground, pulling itself along with both claws.
         const float crawl = 1.4f;
         float drop = DropWithoutLegs(m);
-        yield return AnimationClip.Create("BotCrabNoLegs", crawl).Looping()
+        yield return AnimationClip.Create(RobotCrab.BotCrabNoLegs, crawl).Looping()
             .Offset("body", (0f, Up(-drop)))
             .Turn("claw_l", (0f, Pitch(30f)), (crawl * 0.4f, Pitch(-10f)), (crawl * 0.8f, Pitch(-15f)), (crawl, Pitch(30f)))
             .Turn("claw_r", (0f, Pitch(30f)), (crawl * 0.4f, Pitch(-10f)), (crawl * 0.8f, Pitch(-15f)), (crawl, Pitch(30f)))
@@ -44,7 +44,7 @@ internal static class CrabClips
 
         // Both claws up, then down onto the target.
         const float slam = 1.0f, strike = 0.55f;
-        yield return AnimationClip.Create("BotCrabAttack", slam).Looping()
+        yield return AnimationClip.Create(RobotCrab.BotCrabAttack, slam).Looping()
             .Turn("claw_l", (0f, Pitch(0f)), (0.4f, Pitch(40f)), (strike, Pitch(-20f)), (0.75f, Pitch(-15f)), (slam, Pitch(0f)))
             .Turn("claw_r", (0f, Pitch(0f)), (0.4f, Pitch(40f)), (strike, Pitch(-20f)), (0.75f, Pitch(-15f)), (slam, Pitch(0f)))
             .Offset("body", (0f, Up(0f)), (0.4f, Up(0.2f)), (strike, Up(-0.25f)), (slam, Up(0f)))

@@ -12,7 +12,7 @@ internal static class HoverClips
 
     public static IEnumerable<AnimationClip> Build(VoxelModel m)
     {
-        yield return AnimationClip.Create("RobotHover", Glide).Looping()
+        yield return AnimationClip.Create(RobotHover.RobotHoverState, Glide).Looping()
             .Turn("body", (0f, Pitch(-8f)))
             .Bob("body", Up(0.3f))
             .Swing("body", Roll(3f))
@@ -23,13 +23,13 @@ internal static class HoverClips
             .Checked(m);
 
         // One thruster left: the side without one sinks (the robot's left is +x) and it wobbles.
-        yield return Lopsided(AnimationClip.Create("RobotHoverLegRight", 1.2f), -14f, "leg_r").Checked(m);
-        yield return Lopsided(AnimationClip.Create("RobotHoverLegLeft", 1.2f), 14f, "leg_l").Checked(m);
+        yield return Lopsided(AnimationClip.Create(RobotHover.RobotHoverLegRight, 1.2f), -14f, "leg_r").Checked(m);
+        yield return Lopsided(AnimationClip.Create(RobotHover.RobotHoverLegLeft, 1.2f), 14f, "leg_l").Checked(m);
 
         // No thrusters: down on the ground, bouncing along.
         const float hop = 0.8f;
         float drop = DropWithoutLegs(m);
-        yield return AnimationClip.Create("RobotHoverHop", hop).Looping()
+        yield return AnimationClip.Create(RobotHover.RobotHoverHop, hop).Looping()
             .Hop(hop, -drop, 0.9f)
             .Turn("body", (0f, Pitch(0f)), (hop * 0.3f, Pitch(-8f)), (hop * 0.7f, Pitch(6f)), (hop, Pitch(0f)))
             .Swing("head", Roll(8f))
@@ -38,7 +38,7 @@ internal static class HoverClips
 
         // Back off, then dash nose-first into the target and drift back.
         const float ram = 1.0f, strike = 0.55f;
-        yield return AnimationClip.Create("RobotHoverAttack", ram).Looping()
+        yield return AnimationClip.Create(RobotHover.RobotHoverAttack, ram).Looping()
             .Interpolate(TrackInterpolation.Smooth)
             .Offset("body", (0f, new(0f, 0f, 0f)), (0.35f, new(0f, 0.3f, 0.8f)), (strike, new(0f, -0.2f, -1.6f)), (0.8f, new(0f, 0f, -0.6f)), (ram, new(0f, 0f, 0f)))
             .Interpolate(TrackInterpolation.Linear)

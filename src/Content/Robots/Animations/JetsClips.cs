@@ -13,7 +13,7 @@ internal static class JetsClips
         float hip = HipHeight(m, "leg_l");
 
         const float walk = 1.2f, swing = 20f;
-        yield return AnimationClip.Create("BotJets", walk).Looping()
+        yield return AnimationClip.Create(RobotJets.BotJets, walk).Looping()
             .Swing("leg_l", Pitch(swing))
             .Swing("leg_r", Pitch(swing), phase: 0.5f)
             .Swing("arm_l", Pitch(18f), phase: 0.5f)
@@ -26,7 +26,7 @@ internal static class JetsClips
 
         // Blind: arms stretched out in front, short unsure steps, the head turning to listen.
         const float blind = 1.6f;
-        yield return AnimationClip.Create("BotJetsNoEyes", blind).Looping()
+        yield return AnimationClip.Create(RobotJets.BotJetsNoEyes, blind).Looping()
             .Swing("leg_l", Pitch(12f))
             .Swing("leg_r", Pitch(12f), phase: 0.5f)
             .Turn("arm_l", (0f, Pitch(75f)))
@@ -40,7 +40,7 @@ internal static class JetsClips
 
         // One boot left: the jets lift the robot in hops, legs tucked in the air.
         const float hop = 0.9f;
-        yield return AnimationClip.Create("BotJetsHoppingOneLeg", hop).Looping()
+        yield return AnimationClip.Create(RobotJets.BotJetsHoppingOneLeg, hop).Looping()
             .Hop(hop, 0f, 1.0f)
             .Turn("leg_l", (0f, Pitch(0f)), (hop * 0.45f, Pitch(30f)), (hop * 0.75f, Pitch(0f)), (hop, Pitch(0f)))
             .Turn("leg_r", (0f, Pitch(0f)), (hop * 0.45f, Pitch(30f)), (hop * 0.75f, Pitch(0f)), (hop, Pitch(0f)))
@@ -51,7 +51,7 @@ internal static class JetsClips
 
         // No legs: on the ground, pushing off with the fists into short hops.
         const float push = 1.1f;
-        yield return AnimationClip.Create("BotJetsHoppingNoLeg", push).Looping()
+        yield return AnimationClip.Create(RobotJets.BotJetsHoppingNoLeg, push).Looping()
             .Hop(push, -DropWithoutLegs(m), 0.5f)
             .Turn("arm_l", (0f, Pitch(20f)), (push * 0.15f, Pitch(35f)), (push * 0.45f, Pitch(-40f)), (push, Pitch(20f)))
             .Turn("arm_r", (0f, Pitch(20f)), (push * 0.15f, Pitch(35f)), (push * 0.45f, Pitch(-40f)), (push, Pitch(20f)))
@@ -59,8 +59,8 @@ internal static class JetsClips
             .RootMotion(Pulse(push, push * 0.2f, push * 0.75f, Forward * 1.2f))
             .Checked(m);
 
-        yield return Punch(AnimationClip.Create("BotJetsAttackRight", 0.9f), "arm_r", "arm_l", 1f).Checked(m);
-        yield return Punch(AnimationClip.Create("BotJetsAttackLeft", 0.9f), "arm_l", "arm_r", -1f).Checked(m);
+        yield return Punch(AnimationClip.Create(RobotJets.BotJetsAttackRight, 0.9f), "arm_r", "arm_l", 1f).Checked(m);
+        yield return Punch(AnimationClip.Create(RobotJets.BotJetsAttackLeft, 0.9f), "arm_l", "arm_r", -1f).Checked(m);
     }
 
     // Wind up, then a straight punch forward with the body twisting behind it: the punching

@@ -17,18 +17,18 @@ internal static class ScorpioClips
         float reach = Reach(m, "leg_l1");
         float speed = StrideSpeed(reach, Sweep, Walk);
 
-        yield return Tail(Legs(AnimationClip.Create("BotScorpio", Walk).Looping(), left: true, right: true))
+        yield return Tail(Legs(AnimationClip.Create(RobotScorpio.BotScorpio, Walk).Looping(), left: true, right: true))
             .Bob("body", Up(0.05f), cycles: 2)
             .RootMotion(Forward * speed)
             .Checked(m);
 
         // One side's legs gone: that side drags on the ground and the other side's legs do the work.
-        yield return Tail(Legs(AnimationClip.Create("BotScorpioRightLeg", Walk).Looping(), left: false, right: true))
+        yield return Tail(Legs(AnimationClip.Create(RobotScorpio.BotScorpioRightLeg, Walk).Looping(), left: false, right: true))
             .Turn("body", (0f, Roll(-8f)))
             .Swing("body", Yaw(6f))
             .RootMotion(Forward * speed * 0.55f)
             .Checked(m);
-        yield return Tail(Legs(AnimationClip.Create("BotScorpioLeftLeg", Walk).Looping(), left: true, right: false))
+        yield return Tail(Legs(AnimationClip.Create(RobotScorpio.BotScorpioLeftLeg, Walk).Looping(), left: true, right: false))
             .Turn("body", (0f, Roll(8f)))
             .Swing("body", Yaw(-6f))
             .RootMotion(Forward * speed * 0.55f)
@@ -36,7 +36,7 @@ internal static class ScorpioClips
 
         // No legs: on its belly, reaching out with the pincers and pulling.
         const float crawl = 1.5f;
-        yield return AnimationClip.Create("BotScorpioNoLegs", crawl).Looping()
+        yield return AnimationClip.Create(RobotScorpio.BotScorpioNoLegs, crawl).Looping()
             .Offset("body", (0f, Up(-DropWithoutLegs(m))))
             .Turn("claw_l", (0f, Yaw(-20f)), (crawl * 0.4f, Yaw(10f)), (crawl * 0.8f, Yaw(15f)), (crawl, Yaw(-20f)))
             .Turn("claw_r", (0f, Yaw(20f)), (crawl * 0.4f, Yaw(-10f)), (crawl * 0.8f, Yaw(-15f)), (crawl, Yaw(20f)))
@@ -47,7 +47,7 @@ internal static class ScorpioClips
 
         // The tail cocks back, then whips forward over the hull: the sting is the strike.
         const float sting = 1.1f, strike = 0.5f;
-        yield return AnimationClip.Create("BotScorpioAttack", sting).Looping()
+        yield return AnimationClip.Create(RobotScorpio.BotScorpioAttack, sting).Looping()
             .Turn("tail1", (0f, Pitch(0f)), (0.3f, Pitch(15f)), (strike, Pitch(-30f)), (0.75f, Pitch(-20f)), (sting, Pitch(0f)))
             .Turn("tail2", (0f, Pitch(0f)), (0.3f, Pitch(15f)), (strike, Pitch(-30f)), (0.75f, Pitch(-15f)), (sting, Pitch(0f)))
             .Turn("tail3", (0f, Pitch(0f)), (0.3f, Pitch(10f)), (strike, Pitch(-35f)), (sting, Pitch(0f)))

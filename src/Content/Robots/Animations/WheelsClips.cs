@@ -15,13 +15,13 @@ internal static class WheelsClips
         // The ground speed is the rim speed of the wheels, so they roll without slipping.
         float speed = 2f * MathF.PI * Reach(m, "wheel_l") / Spin;
 
-        yield return Rolling(AnimationClip.Create("BotWheels", Spin), speed)
+        yield return Rolling(AnimationClip.Create(RobotWheels.BotWheels, Spin), speed)
             .Swing("arm_l", Pitch(10f), cycles: 2)
             .Swing("arm_r", Pitch(10f), phase: 0.5f, cycles: 2)
             .Checked(m);
 
         // Armless, it leans into the roll and butts forward with its head.
-        yield return Rolling(AnimationClip.Create("BotWheelsAttackNoArms", Spin), speed)
+        yield return Rolling(AnimationClip.Create(RobotWheels.BotWheelsAttackNoArms, Spin), speed)
             .Turn("body", (0f, Pitch(-8f)))
             .Swing("neck", Pitch(12f), cycles: 2)
             .Checked(m);
@@ -29,7 +29,7 @@ internal static class WheelsClips
         // No wheels: flat on the chassis, reaching forward with both arms and hauling itself on.
         const float haul = 1.4f;
         float drop = DropWithoutLegs(m);
-        yield return AnimationClip.Create("BotWheelsNoLegs", haul).Looping()
+        yield return AnimationClip.Create(RobotWheels.BotWheelsNoLegs, haul).Looping()
             .Offset("body", (0f, Up(-drop)))
             .Turn("arm_l", (0f, Pitch(45f)), (haul * 0.35f, Pitch(-25f)), (haul * 0.8f, Pitch(-30f)), (haul, Pitch(45f)))
             .Turn("arm_r", (0f, Pitch(45f)), (haul * 0.35f, Pitch(-25f)), (haul * 0.8f, Pitch(-30f)), (haul, Pitch(45f)))
@@ -40,7 +40,7 @@ internal static class WheelsClips
 
         // Neither wheels nor arms: it can only rock and shuffle itself forward.
         const float rock = 1.2f;
-        yield return AnimationClip.Create("BotWheelsNoArmsNoLegs", rock).Looping()
+        yield return AnimationClip.Create(RobotWheels.BotWheelsNoArmsNoLegs, rock).Looping()
             .Hop(rock, -drop, 0.2f)
             .Swing("body", Roll(8f))
             .Swing("neck", Pitch(10f), cycles: 2)
@@ -49,7 +49,7 @@ internal static class WheelsClips
 
         // Both hammers up high, then down together.
         const float smash = 1.0f, strike = 0.55f;
-        yield return AnimationClip.Create("BotWheelsAttackNoEye", smash).Looping()
+        yield return AnimationClip.Create(RobotWheels.BotWheelsAttackNoEye, smash).Looping()
             .Turn("arm_l", (0f, Pitch(0f)), (0.4f, Pitch(70f)), (strike, Pitch(-25f)), (0.75f, Pitch(-20f)), (smash, Pitch(0f)))
             .Turn("arm_r", (0f, Pitch(0f)), (0.4f, Pitch(70f)), (strike, Pitch(-25f)), (0.75f, Pitch(-20f)), (smash, Pitch(0f)))
             .Turn("body", (0f, Pitch(0f)), (0.4f, Pitch(8f)), (strike, Pitch(-12f)), (smash, Pitch(0f)))
