@@ -76,8 +76,14 @@ internal static class Program
             : null;
 
         int? frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);
-        if (options.Headless) return HeadlessRun.Run(host, frameLimit, session, options.Stats);
+        if (options.Headless)
+        {
+            int headlessCode = HeadlessRun.Run(host, frameLimit, session, options.Stats);
+            Progress.SaveOnQuit(host);
+            return headlessCode;
+        }
         int code = new DesktopApp(host, options, session).Run();
+        Progress.SaveOnQuit(host);
         if (code == 0) code = stop.ExitCode;
         if (session is not null) return session.Finish(code);
         if (host.ExceptionCount > 0)

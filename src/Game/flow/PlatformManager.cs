@@ -61,6 +61,8 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     {
         // A manager made on demand (a robot's death report in a bare scene) has nothing to play.
         if (stages.Length == 0) return;
+        // The saved progress is read as the game starts, before anything can change it.
+        Progress.For(Host);
         CreateStartStage();
         Analytics.Instance.SendGameStart();
     }

@@ -186,7 +186,19 @@ public class Stage : Component
         GameHost.CurrentOrNull?.NoteQuietMoment();
         yield return StartRoutine("MoveCharacterToNextPlatform");
         if (levels.Count > 0) yield return StartRoutine("MovePlatformToNextPlatform");
-        else UIManager.Instance.ShowEndPanel();
+        else
+        {
+            RecordStageComplete();
+            UIManager.Instance.ShowEndPanel();
+        }
+    }
+
+    // The counters are read, never made: a bare scene without them completes a stage with nothing.
+    private void RecordStageComplete()
+    {
+        int score = FindFirstObjectOfType<Game.ScoreManager>()?.Score ?? 0;
+        int coins = FindFirstObjectOfType<CoinManager>()?.Coin ?? 0;
+        Progress.For(Host).RecordStageComplete(score, coins);
     }
 
     /// <summary>Moves the camera onto the cleared arena's centre; the arena becomes the player's platform.</summary>

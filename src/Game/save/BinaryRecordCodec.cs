@@ -2,8 +2,8 @@
 // or read, so a file never chooses what gets created. Little-endian throughout:
 //   "SBSV" | format version (byte) | payload length (int32) | CRC-32 of the payload (uint32) | payload
 //   payload: record type full name | field count (7-bit int) | per field: name, type code, value
-// Strings are length-prefixed UTF-8. Reading stops at the end of the payload: saves overwrite in
-// place without truncating, so an older, longer save leaves bytes behind that mean nothing.
+// Strings are length-prefixed UTF-8. Reading stops at the end of the payload, so bytes after it (a
+// file written in place over an older, longer save) mean nothing.
 using System.Buffers.Binary;
 using System.Reflection;
 using System.Text;

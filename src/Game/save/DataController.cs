@@ -18,6 +18,13 @@ public class DataController<T> where T : class, IData, new()
         jsonSave = new JsonSaver<T>(folder);
     }
 
+    /// <summary>A controller of files of its own: <paramref name="fileStem"/> with ".gamedata" and ".json".</summary>
+    public DataController(string folder, string fileStem)
+    {
+        binarySave = new BinarySaver<T>(folder, fileStem + BinarySaver<T>.Extension);
+        jsonSave = new JsonSaver<T>(folder, fileStem + JsonSaver<T>.Extension);
+    }
+
     /// <summary>The shared controller, made on first use; it outlives scenes.</summary>
     public static DataController<T> Instance => instance ??= new DataController<T>();
 

@@ -4,10 +4,11 @@ using System.Text.Json.Serialization;
 
 namespace DataSaveSystem;
 
-/// <summary>Keeps a record in "UserData.json" in the data folder.</summary>
+/// <summary>Keeps a record in "UserData.json" (or a file of its own) in the data folder.</summary>
 public class JsonSaver<T> where T : class, IData, new()
 {
     public const string FileName = "UserData.json";
+    public const string Extension = ".json";
 
     // Unknown members are refused so that a file of another shape is reported, not silently read
     // as a default record that the next save would then overwrite.
@@ -24,10 +25,13 @@ public class JsonSaver<T> where T : class, IData, new()
 
     public JsonSaver() : this(DataFolder.Path) { }
 
-    public JsonSaver(string folder) => PATH = Path.Combine(folder, FileName);
+    public JsonSaver(string folder) : this(folder, FileName) { }
 
-    /// <summary>Writes <see cref="Data"/> to the file, replacing its whole content.</summary>
-    public void Save() => SaveFileIo.Write(PATH, Encode(), FileMode.Create);
+    /// <summary>A saver of its own file, so that records of different kinds never share one.</summary>
+    public JsonSaver(string folder, string fileName) => PATH = Path.Combine(folder, fileName);
+
+    /// <summary>Replaces the file's whole content in one step; a file that does not hold a <typeparamref name="T"/> is refused, not overwritten.</summary>
+    public void Save() => SaveFileIo.Replace(PATH, Encode(), Decode);
 
     /// <summary>Reads the file into <see cref="Data"/>; when there is none, writes a fresh record first.</summary>
     public void Load()
@@ -39,7 +43,7 @@ public class JsonSaver<T> where T : class, IData, new()
             fresh.Init();
             Data = fresh;
             // CreateNew: a file that appeared meanwhile (or that we could not see) is never overwritten.
-            SaveFileIo.Write(PATH, Encode(), FileMode.CreateNew);
+            SaveFileIo.CreateNew(PATH, Encode());
         }
         Data = SaveFileIo.Read(PATH, Decode);
     }
@@ -64,6 +68,6 @@ public class JsonSaver<T> where T : class, IData, new()
         {
             throw new InvalidDataException($"is not a valid {typeof(T).Name} JSON object: {ex.Message}", ex);
         }
-        return record ?? throw new InvalidDataException($"holds null, not a {typeof(T).Name} JSON object");
+        return SaveFileIo.Checked(record ?? throw new InvalidDataException($"holds null, not a {typeof(T).Name} JSON object"));
     }
 }

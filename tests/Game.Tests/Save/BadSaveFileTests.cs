@@ -90,7 +90,7 @@ public class BadSaveFileTests
     [Theory]
     [InlineData(SaveType.JSON, "UserData.json")]
     [InlineData(SaveType.Binary, "UserData.gamedata")]
-    public void UnwritableSaveLocationIsReportedByLoad(SaveType type, string fileName)
+    public void FolderInPlaceOfTheFileIsReportedByLoadAndSave(SaveType type, string fileName)
     {
         // A folder where the file should be: the fresh record cannot be written, whoever runs this.
         using var folder = new TempFolder();
@@ -99,10 +99,29 @@ public class BadSaveFileTests
         var controller = new DataController<UserData>(folder.Path) { saveType = type };
 
         var error = Assert.Throws<SaveDataException>(controller.Load);
-
         Assert.Equal(path, error.FilePath);
-        Assert.Contains("could not be written", error.Message);
+        Assert.Contains("is a directory", error.Message);
+
+        controller.Data = new UserData { Level = 2 };
+        Assert.Contains("is a directory", Assert.Throws<SaveDataException>(controller.Save).Message);
         Assert.True(Directory.Exists(path));
+        Assert.Equal([path], Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
+    [InlineData(SaveType.JSON)]
+    [InlineData(SaveType.Binary)]
+    public void DataFolderThatIsAFileIsReportedAsSuch(SaveType type)
+    {
+        using var parent = new TempFolder();
+        var notAFolder = parent.File("data");
+        File.WriteAllText(notAFolder, "someone's notes");
+        var controller = new DataController<UserData>(notAFolder) { saveType = type };
+
+        var error = Assert.Throws<SaveDataException>(controller.Load);
+
+        Assert.Contains($"the data folder '{notAFolder}' is a file, not a folder", error.Message);
+        Assert.Equal("someone's notes", File.ReadAllText(notAFolder));
     }
 
     [NonRootFact]

@@ -128,12 +128,29 @@ public class DataControllerTests
         saver.Data = new Profile { Level = 2, Name = null };
         saver.Save();
 
-        // Written in place: the old tail is still there and must not be read.
-        Assert.Equal(oldLength, new FileInfo(saver.PATH).Length);
+        // Replaced whole: nothing of the older, longer save remains.
+        Assert.True(new FileInfo(saver.PATH).Length < oldLength);
         var reader = new BinarySaver<Profile>(folder.Path);
         reader.Load();
         Assert.Equal(2, reader.Data!.Level);
         Assert.Null(reader.Data.Name);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Fact]
+    public void BinaryRecordWithAnOldTailAfterItStillLoads()
+    {
+        // A file written in place over a longer one (as saves once were) holds the record, then old bytes.
+        using var folder = new TempFolder();
+        var saver = new BinarySaver<Profile>(folder.Path) { Data = new Profile { Level = 3, Name = "short" } };
+        saver.Save();
+        using (var file = new FileStream(saver.PATH, FileMode.Append)) file.Write(new byte[300]);
+
+        var reader = new BinarySaver<Profile>(folder.Path);
+        reader.Load();
+
+        Assert.Equal(3, reader.Data!.Level);
+        Assert.Equal("short", reader.Data.Name);
     }
 
     [Fact]
