@@ -1,6 +1,7 @@
 // The main game scene: the game manager, the outside services, the game camera with the player
 // rig, the interface (whose end panel continues with the next stage), and the stage flow with the
 // start platform the camera stands on.
+using System.Numerics;
 using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
@@ -16,6 +17,16 @@ public static class MainScene
 
     public static SceneDefinition Definition { get; } = new(Name, scene => Build(scene));
 
+    /// <summary>
+    /// Per-axis scale of the push loose cubes, cut-off parts and spent bullets get: a shot-off cube
+    /// leaves at a few units a second, a cut-off limb several times faster, so a hit bursts
+    /// instead of letting its cubes drop where they were.
+    /// </summary>
+    public static readonly Vector3 StaggerForce = new(80f, 100f, 80f);
+
+    /// <summary>Bound of the push's random factor on each axis.</summary>
+    public static readonly Vector3 StaggerRandomizer = new(1f, 1f, 1f);
+
     /// <summary>Builds the scene with the shipped stages, or with <paramref name="stages"/> (benchmarks); returns its interface.</summary>
     public static MainInterface Build(Scene scene, IReadOnlyList<StageDesign>? stages = null)
     {
@@ -27,6 +38,8 @@ public static class MainScene
         // cubes of the robots walking over them cost the step more than all else.
         PhysicsWorld.For(scene.Host).SetLayerCollision(Layers.Robot, Layers.Robot, false);
         var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
+        manager.staggerForce = StaggerForce;
+        manager.staggerRandomizer = StaggerRandomizer;
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);
         var ui = MainInterface.Build(camera.Transform);

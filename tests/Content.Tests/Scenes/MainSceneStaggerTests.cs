@@ -1,0 +1,64 @@
+using System.Numerics;
+using Shatterbots.Content.Player;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Input;
+using Shatterbots.Engine.Physics;
+
+namespace Shatterbots.Content.Tests.Scenes;
+
+/// <summary>One shot of the first gun in the game as it ships, at the first robot of the first level.</summary>
+public class MainSceneStaggerTests
+{
+    /// <summary>The cubes one shot knocked off, where the shot struck, and the host to run on.</summary>
+    private static (GameHost host, List<RobotPiece> off, Vector3 hit) ShootTheFirstRobot(int seed)
+    {
+        var host = new GameHost(seed);
+        host.Screen.Resize(1080, 2340);
+        // Aiming where the pointer is lands the shot on a chosen cube; the scene is otherwise the same.
+        PlayerSettings.For(host).UseCrosshair = false;
+        GameScenes.Register(host);
+        host.Start();
+        host.RunSeconds(1.3f);
+        var robot = PlatformManager.Instance.currentStage!.currentPlatform!.robots[0];
+        Assert.IsType<Gun>(Shooter.Instance.currentGun);
+        var before = robot.allPieces.ToList();
+        // A cube two steps from the core: a body hit, not a kill.
+        var core = robot.coreRobotPiece!;
+        var target = core.neighbours.SelectMany(n => n.neighbours).First(p => p != core && !core.neighbours.Contains(p));
+        var screen = Manager.Instance.gameCamera!.WorldToScreenPoint(target.Transform.Position);
+        var input = InputQueue.For(host);
+        input.PointerDown(new Vector2(screen.X, screen.Y));
+        host.Tick(1f / 60f);
+        input.PointerUp(new Vector2(screen.X, screen.Y));
+        List<RobotPiece> off = [];
+        for (int i = 0; i < 90 && off.Count == 0; i++)
+        {
+            host.Tick(1f / 60f);
+            off = [.. before.Where(p => !robot.allPieces.Contains(p))];
+        }
+        Assert.NotEmpty(off);
+        Assert.NotEqual(BaseRobot.State.Dead, robot.currentState);
+        var hit = off.Select(p => p.hitPosition).First(h => h != Vector3.Zero);
+        return (host, off, hit);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void CubesShotOffARobotBurstAwayInsteadOfDroppingWhereTheyWere(int seed)
+    {
+        var (host, off, hit) = ShootTheFirstRobot(seed);
+        var start = off.Select(p => Vector3.Distance(p.Transform.Position, hit)).Average();
+        host.RunSeconds(0.2f);
+        // Gravity only pulls down: whatever moves the cubes across is the push of the hit.
+        var across = off.Select(p => p.GetComponent<Rigidbody>()!.Velocity).Select(v => new Vector2(v.X, v.Z).Length()).ToArray();
+        Assert.True(across.Average() >= 1.5f, $"across speeds {string.Join(", ", across.Select(s => s.ToString("F2")))}");
+        Assert.True(across.Count(s => s >= 0.5f) * 2 > across.Length, $"across speeds {string.Join(", ", across.Select(s => s.ToString("F2")))}");
+        host.RunSeconds(0.3f);
+        // Half a second on the cloud has spread well past where its cubes were: a burst, not a slide.
+        var later = off.Select(p => Vector3.Distance(p.Transform.Position, hit)).Average();
+        Assert.True(later - start >= 1f, $"mean distance from the hit {start:F2} -> {later:F2}");
+        Assert.Equal(0, host.ExceptionCount);
+    }
+}
