@@ -26,6 +26,7 @@ public static class CommandLine
           --report PATH       write the run's figures as JSON at the end
           --aim crosshair|pointer
                               aim by dragging the crosshair (default) or where the pointer is
+          --theme NAME        paint every stage in the named colour theme (see the list below)
           --require-stages N  fail (exit 1) unless the run completes at least N stages
           --max-live-growth F fail if the latest level began with more than F times the live
                               objects the first level began with (objects piling up)
@@ -136,6 +137,13 @@ public static class CommandLine
                         var v = Value();
                         if (v is not ("crosshair" or "pointer")) return Fail($"--aim needs crosshair or pointer, got {Show(v)}");
                         o = o with { Aim = v };
+                        break;
+                    }
+                case "--theme":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--theme needs a theme name");
+                        o = o with { Theme = v };
                         break;
                     }
                 case "--require-stages":

@@ -45,6 +45,9 @@ public sealed record DesktopOptions
     public string? Report { get; init; }
     public string? Aim { get; init; }
 
+    /// <summary>The one colour theme every stage is painted in; null draws one at random per stage.</summary>
+    public string? Theme { get; init; }
+
     /// <summary>The run fails unless it completes at least this many stages.</summary>
     public int? RequireStages { get; init; }
 

@@ -23,6 +23,7 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             Console.WriteLine("Scenes:");
             foreach (var (name, description) in SceneCatalog.List) Console.WriteLine($"  {name,-14} {description}");
+            Console.WriteLine($"Themes: {string.Join(", ", Shatterbots.Content.Arenas.ColorThemes.Names)}");
             return 0;
         }
 
@@ -55,6 +56,15 @@ internal static class Program
         host.Screen.Resize(options.WindowWidth, options.WindowHeight);
         // Read by the scene builders: with a mouse, shoot where the pointer is instead of dragging a crosshair.
         Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = options.Aim != "pointer";
+        if (options.Theme is { } theme)
+        {
+            if (!Shatterbots.Content.Arenas.ColorThemes.Names.Contains(theme, StringComparer.Ordinal))
+            {
+                Console.Error.WriteLine($"shatterbots: unknown theme '{theme}'; themes: {string.Join(", ", Shatterbots.Content.Arenas.ColorThemes.Names)}");
+                return 2;
+            }
+            Shatterbots.Content.Arenas.ThemeSettings.For(host).Only = theme;
+        }
         string scene = options.Scene ?? SceneCatalog.DefaultScene;
         if (!SceneCatalog.TrySetup(scene, host))
         {

@@ -79,7 +79,8 @@ public static class ArenaBuilder
         platforms.floatingPlatformPrefab = ArenaTemplates.FloatingPlatform;
         platforms.startPlatform = ArenaTemplates.StartPlatform.Instantiate<Level>(Vector3.Zero, Quaternion.Identity);
         platforms.skyMaterial = RenderSettings.Current.Skybox;
-        platforms.colorPairs = ColorThemes.All();
+        platforms.colorPairs = ColorThemes.For(manager.Host);
+        platforms.sun = new SceneObject("Sun").AddComponent<Light>();
         if (manager.gameCamera is { } camera) camera.Transform.Position = ArenaLayout.CameraOffset;
         return platforms;
     }

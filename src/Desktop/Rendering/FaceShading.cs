@@ -1,13 +1,15 @@
-// The lit shader's model (one directional light, a hemispheric ambient, emission, distance fog)
+// The lit shader's model (a directional light and its fill, a hemispheric ambient, emission, distance fog)
 // for a flat face. A cube face is flat and small, so its whole colour is worked out once on the
 // CPU: the rasterizer then fills it with one value and shades nothing per pixel.
 using System.Numerics;
 
 namespace Shatterbots.Desktop.Rendering;
 
-internal readonly struct FaceShading(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd)
+internal readonly struct FaceShading(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd,
+    Vector3 fillDirection = default, Vector3 fillColor = default)
 {
     private readonly Vector3 _towardsLight = -Vector3.Normalize(lightDirection);
+    private readonly Vector3 _towardsFill = fillDirection == default ? Vector3.UnitY : -Vector3.Normalize(fillDirection);
 
     /// <summary>Sunlight from above, neutral ambient, no fog.</summary>
     public static FaceShading Plain { get; } = new(-Vector3.UnitY, new Vector3(0.8f), new Vector3(0.4f), Vector3.One, 1e9f, 2e9f);
@@ -19,7 +21,8 @@ internal readonly struct FaceShading(Vector3 lightDirection, Vector3 lightColor,
     public uint Shade(Vector3 normal, Vector3 albedo, Vector3 emission, float distance)
     {
         // Up-facing surfaces catch more sky light; undersides stay readable.
-        var light = ambient * (0.7f + 0.3f * normal.Y) + lightColor * MathF.Max(Vector3.Dot(normal, _towardsLight), 0f);
+        var light = ambient * (0.7f + 0.3f * normal.Y) + lightColor * MathF.Max(Vector3.Dot(normal, _towardsLight), 0f)
+            + fillColor * MathF.Max(Vector3.Dot(normal, _towardsFill), 0f);
         var colour = albedo * light + emission;
         float fog = Math.Clamp((distance - fogStart) / MathF.Max(fogEnd - fogStart, 0.001f), 0f, 1f);
         fog = fog * fog * (3f - 2f * fog);

@@ -27,6 +27,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly CubeBatch _cubes = new();
     private readonly MeshCache _meshes = new();
     private readonly LitUniforms _meshUniforms;
+    private readonly SkyUniforms _sky;
     private const int MaxSlots = Shatterbots.Engine.Rendering.Mesh.MaxSubMeshes;
     private readonly Vector4[] _slotColors = new Vector4[MaxSlots];
     private readonly Vector3[] _slotEmissions = new Vector3[MaxSlots];
@@ -44,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!Raylib.IsShaderValid(_cubeShader) || !Raylib.IsShaderValid(_meshShader) || !Raylib.IsShaderValid(_skyShader))
             throw new InvalidOperationException("the lit shaders did not compile (GLSL 330 is needed)");
         _meshUniforms = new LitUniforms(_meshShader);
+        _sky = new SkyUniforms(_skyShader);
         _baseColorLoc = Raylib.GetShaderLocation(_meshShader, "baseColor");
         _emissionLoc = Raylib.GetShaderLocation(_meshShader, "emission");
 
@@ -123,7 +125,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCubes();
         DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
         // The sky behind everything opaque, and before the lines, which blend over it.
-        DrawSky(camera, light.Sky, height);
+        DrawSky(camera, light, width, height);
         Rlgl.EnableColorBlend();
         DrawLines(world, camPos);
 
@@ -132,50 +134,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
-    private void DrawSky(EngineCamera camera, SkyGradient sky, int height)
+    private void DrawSky(EngineCamera camera, in SceneLight light, int width, int height)
     {
-        // Elevation of the top and bottom rows; the game camera does not roll, so rows are level.
-        var fwd = camera.Transform.Forward;
-        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * Rotations.Rad2Deg;
-        float half = camera.FieldOfView * 0.5f;
-        float top = pitch + half, bottom = pitch - half;
+        var t = camera.Transform;
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        float tanX = tanY * width / Math.Max(1, height);
+        var sky = light.Sky;
+        Raylib.SetShaderValue(_skyShader, _sky.Forward, t.Forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.Right, t.Right * tanX, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.Up, t.Up * tanY, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.Zenith, Rgb(sky.Zenith), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.Horizon, Rgb(sky.Horizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.Below, Rgb(sky.Below), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.TowardsSun, -light.Direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SunColor, light.SunTint, ShaderUniformDataType.Vec3);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_skyShader);
+        // At the far end of the depth range: in front of the cleared depth, behind anything drawn.
+        const float z = 0.999999f;
         Rlgl.Begin(DrawMode.Triangles);
-        if (top <= 0f || bottom >= 0f)
-        {
-            SkyBand(1f, -1f, ToRl(sky.At(top)), ToRl(sky.At(bottom)));
-        }
-        else
-        {
-            // Split at the horizon row (rounded to a pixel row, -1 bottom .. 1 top).
-            float tanHalf = MathF.Tan(half * Rotations.Deg2Rad);
-            float y = MathF.Tan(-pitch * Rotations.Deg2Rad) / tanHalf;
-            float row = MathF.Round((1f - (y + 1f) * 0.5f) * height);
-            float split = height > 0 ? 1f - 2f * row / height : y;
-            SkyBand(1f, split, ToRl(sky.At(top)), ToRl(sky.Horizon));
-            SkyBand(split, -1f, ToRl(sky.Horizon), ToRl(sky.At(bottom)));
-        }
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, z);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.Vertex3f(-1f, 1f, z);
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    // A full-width band between two heights on the screen, at the far end of the depth range
-    // (in front of the cleared depth, behind anything drawn).
-    private static void SkyBand(float yTop, float yBottom, RlColor topColor, RlColor bottomColor)
-    {
-        const float z = 0.999999f;
-        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
-        Rlgl.Vertex3f(-1f, yTop, z);
-        Rlgl.Color4ub(bottomColor.R, bottomColor.G, bottomColor.B, 255);
-        Rlgl.Vertex3f(-1f, yBottom, z);
-        Rlgl.Vertex3f(1f, yBottom, z);
-        Rlgl.Vertex3f(1f, yBottom, z);
-        Rlgl.Color4ub(topColor.R, topColor.G, topColor.B, 255);
-        Rlgl.Vertex3f(1f, yTop, z);
-        Rlgl.Vertex3f(-1f, yTop, z);
     }
 
     private void DrawCubes()
@@ -312,6 +300,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         private readonly int _lightDir = Raylib.GetShaderLocation(shader, "lightDirection");
         private readonly int _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        private readonly int _fillDir = Raylib.GetShaderLocation(shader, "fillDirection");
+        private readonly int _fillColor = Raylib.GetShaderLocation(shader, "fillColor");
         private readonly int _ambient = Raylib.GetShaderLocation(shader, "ambientColor");
         private readonly int _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         private readonly int _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
@@ -320,9 +310,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Raylib.SetShaderValue(s, _lightDir, light.Direction, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _lightColor, light.Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fillDir, light.FillDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, _fillColor, light.FillColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _ambient, light.Ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogColor, light.FogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(s, _fogRange, light.FogRange, ShaderUniformDataType.Vec2);
         }
+    }
+
+    /// <summary>Locations of the sky program's uniforms.</summary>
+    private readonly struct SkyUniforms(RlShader shader)
+    {
+        public readonly int Forward = Raylib.GetShaderLocation(shader, "viewForward");
+        public readonly int Right = Raylib.GetShaderLocation(shader, "viewRight");
+        public readonly int Up = Raylib.GetShaderLocation(shader, "viewUp");
+        public readonly int Zenith = Raylib.GetShaderLocation(shader, "zenithColor");
+        public readonly int Horizon = Raylib.GetShaderLocation(shader, "horizonColor");
+        public readonly int Below = Raylib.GetShaderLocation(shader, "belowColor");
+        public readonly int TowardsSun = Raylib.GetShaderLocation(shader, "towardsSun");
+        public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
     }
 }

@@ -1,4 +1,4 @@
-// GLSL 330 programs of the renderer. One lighting model: one directional light, a hemispheric
+// GLSL 330 programs of the renderer. One lighting model: one directional light with a fill, a hemispheric
 // ambient, emission, and distance fog that fades far platforms into the horizon (the cube faces
 // get the same model on the CPU, in FaceShading).
 // Positions arrive relative to the camera (the view has no translation), which keeps precision
@@ -10,6 +10,8 @@ internal static class Shaders
     private const string Lighting = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
+        uniform vec3 fillDirection;
+        uniform vec3 fillColor;
         uniform vec3 ambientColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
@@ -19,7 +21,8 @@ internal static class Shaders
             float direct = max(dot(n, -lightDirection), 0.0);
             // Up-facing surfaces catch more sky light; undersides stay readable.
             vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
-            vec3 colour = albedo.rgb * (ambient + lightColor * direct) + emission;
+            vec3 fill = fillColor * max(dot(n, -fillDirection), 0.0);
+            vec3 colour = albedo.rgb * (ambient + lightColor * direct + fill) + emission;
             float fog = clamp((length(position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fog = fog * fog * (3.0 - 2.0 * fog);
             return vec4(mix(colour, fogColor, fog), albedo.a);
@@ -68,12 +71,18 @@ internal static class Shaders
         uniform vec3 emission[4];
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec2 fragGround;
         flat out vec4 fragColor;
         flat out vec3 fragEmission;
+        flat out float fragTiled;
 
         void main()
         {
             int slot = clamp(int(vertexTexCoord.x + 0.5), 0, 3);
+            // The first material's level faces are ground: tiled in the mesh's own x and z, so the
+            // tiles stay put on the platform as it moves.
+            fragTiled = slot == 0 && vertexNormal.y > 0.9 ? 1.0 : 0.0;
+            fragGround = vertexPosition.xz;
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = baseColor[slot];
@@ -86,39 +95,79 @@ internal static class Shaders
 
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec2 fragGround;
         flat in vec4 fragColor;
         flat in vec3 fragEmission;
+        flat in float fragTiled;
         out vec4 finalColor;
+
+        const float tile = 2.0;
+        const float grout = 0.045;
+
+        // Thin darker joints between square tiles and a faint alternation of the tiles, fading
+        // out where a joint gets thinner than a pixel (so the far floor does not shimmer).
+        float tiling(vec2 p)
+        {
+            vec2 w = fwidth(p);
+            vec2 d = abs(fract(p / tile + 0.5) - 0.5) * tile;
+            vec2 joint = 1.0 - smoothstep(vec2(grout) - w, vec2(grout) + w, d);
+            float fade = 1.0 - smoothstep(0.04, 0.12, max(w.x, w.y));
+            vec2 cell = floor(p / tile);
+            float alternate = mod(cell.x + cell.y, 2.0) * 0.035;
+            return 1.0 - fade * (0.16 * max(joint.x, joint.y) + alternate);
+        }
 
         void main()
         {
-            finalColor = shade(normalize(fragNormal), fragColor, fragEmission, fragPosition);
+            vec4 albedo = fragColor;
+            if (fragTiled > 0.5) albedo.rgb *= tiling(fragGround);
+            finalColor = shade(normalize(fragNormal), albedo, fragEmission, fragPosition);
         }
         """;
 
-    // The sky: screen-space quads at the far end of the depth range with a colour per corner,
-    // drawn after the scene so that only the pixels nothing covers are shaded.
+    // The sky: one screen-space quad at the far end of the depth range, drawn after the scene so
+    // that only the pixels nothing covers are shaded. Each pixel's view direction gives its
+    // colour: the gradient by elevation and the sun's disc and glow by the angle to the sun.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec4 vertexColor;
-        out vec4 fragColor;
+        uniform vec3 viewForward;
+        uniform vec3 viewRight;
+        uniform vec3 viewUp;
+        out vec3 viewDirection;
 
         void main()
         {
-            fragColor = vertexColor;
+            viewDirection = viewForward + vertexPosition.x * viewRight + vertexPosition.y * viewUp;
             gl_Position = vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec4 fragColor;
+        in vec3 viewDirection;
+        uniform vec3 zenithColor;
+        uniform vec3 horizonColor;
+        uniform vec3 belowColor;
+        uniform vec3 towardsSun;
+        uniform vec3 sunColor;
         out vec4 finalColor;
 
         void main()
         {
-            finalColor = fragColor;
+            vec3 d = normalize(viewDirection);
+            float elevation = degrees(asin(clamp(d.y, -1.0, 1.0)));
+            vec3 sky = elevation >= 0.0
+                ? mix(horizonColor, zenithColor, pow(clamp(elevation / 70.0, 0.0, 1.0), 0.7))
+                : mix(horizonColor, belowColor, clamp(-elevation / 45.0, 0.0, 1.0));
+            float s = max(dot(d, towardsSun), 0.0);
+            // A wide warm glow, a tighter halo and the disc itself (a little over half a degree wide
+            // would be true to life; games draw it larger so it reads on a phone).
+            float glow = 0.28 * pow(s, 10.0) + 0.45 * pow(s, 180.0);
+            float disc = smoothstep(0.99955, 0.99975, s);
+            sky += sunColor * glow;
+            sky = mix(sky, vec3(1.0) - (vec3(1.0) - sunColor) * 0.35, disc);
+            finalColor = vec4(min(sky, vec3(1.0)), 1.0);
         }
         """;
 }

@@ -1,6 +1,6 @@
-// Colours of the sky by elevation, from the sky material's tint: a deeper tint overhead, a pale
-// band at the horizon (which is also the fog colour, so far platforms melt into it), and a
-// darker haze below.
+// Colours of the sky by elevation: the sky material's tint overhead, a horizon band (the
+// material's "_HorizonColor" where a theme set one, else the tint paled towards white; also the fog
+// colour, so far platforms melt into it), and a darker haze below.
 using System.Numerics;
 using Shatterbots.Engine;
 
@@ -16,6 +16,10 @@ internal readonly record struct SkyGradient(Color Zenith, Color Horizon, Color B
             Color.Lerp(t, Color.White, 0.55f) with { A = 1f },
             Color.Lerp(t * 0.6f, Color.White, 0.25f) with { A = 1f });
     }
+
+    /// <summary>A designed sky: the tint overhead, the given horizon, and below it the horizon sunk towards the zenith's depth.</summary>
+    public static SkyGradient FromColors(Color zenith, Color horizon)
+        => new(zenith with { A = 1f }, horizon with { A = 1f }, (Color.Lerp(horizon, zenith, 0.45f) * 0.8f) with { A = 1f });
 
     /// <summary>The sky colour at an elevation in degrees (positive above the horizon).</summary>
     public Color At(float elevationDegrees)

@@ -19,6 +19,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     public static readonly int TintShaderProp = Shader.PropertyToId("_Tint");
     public static readonly int ColorShaderProp = Shader.PropertyToId("_Color");
     public static readonly int EmissionColorShaderProp = Shader.PropertyToId("_EmissionColor");
+    public static readonly int HorizonColorShaderProp = Shader.PropertyToId("_HorizonColor");
 
     /// <summary>The stage templates in playing order; each root carries a <see cref="Stage"/>.</summary>
     public Template[] stages = [];
@@ -56,6 +57,12 @@ public class PlatformManager : MonoSingleton<PlatformManager>
 
     /// <summary>The colour themes a stage is painted with, one drawn at random per stage.</summary>
     public ColorData[] colorPairs = [];
+
+    /// <summary>The theme the stage in play was painted with (null before the first stage).</summary>
+    public ColorData? currentTheme;
+
+    /// <summary>The scene's sun, turned and coloured by a theme's light (none: the light is left alone).</summary>
+    public Light? sun;
 
     public override void Start()
     {
@@ -116,11 +123,32 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     private void ChangeColors()
     {
         var theme = colorPairs[Random.Range(0, colorPairs.Length)];
+        currentTheme = theme;
         SetColors(theme, startPlatform!.platformMeshRenderer);
         SetColors(theme, currentStage!.previousPlatform!.platformMeshRenderer);
         skyMaterial?.SetColor(TintShaderProp, theme.skyColor);
         foreach (var platform in currentStage.floatingPlatforms) SetColors(theme, platform.meshRenderer);
         foreach (var level in currentStage.levels) SetColors(theme, level.platformMeshRenderer);
+        if (theme.light is { } light) ApplyLight(light, skyMaterial, sun, RenderSettings.Of(Host));
+    }
+
+    /// <summary>Puts a theme's light on the scene: the sky's horizon, the sun, the ambient and the fog.</summary>
+    public static void ApplyLight(ThemeLight light, Material? sky, Light? sun, RenderSettings settings)
+    {
+        sky?.SetColor(HorizonColorShaderProp, light.horizonColor);
+        settings.AmbientLight = light.ambientColor;
+        settings.FogColor = light.horizonColor;
+        if (light.fogEnd > light.fogStart && light.fogStart >= 0f)
+        {
+            settings.FogStartDistance = light.fogStart;
+            settings.FogEndDistance = light.fogEnd;
+        }
+        if (!sun.IsAlive()) return;
+        sun!.Color = light.sunColor;
+        sun.Intensity = light.sunIntensity;
+        float elevation = light.sunElevation * Rotations.Deg2Rad, azimuth = light.sunAzimuth * Rotations.Deg2Rad;
+        var towardsSun = new Vector3(MathF.Cos(elevation) * MathF.Sin(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(azimuth));
+        sun.Transform.Rotation = Rotations.LookRotation(-towardsSun);
     }
 
     /// <summary>Colours the renderer's own four materials: two plain colours and two that also glow.</summary>

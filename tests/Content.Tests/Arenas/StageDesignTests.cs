@@ -148,32 +148,66 @@ public class StageDesignTests
     }
 
     [Fact]
-    public void ThereAreAtLeastSixDistinctThemesWithGlowingTrims()
+    public void ThereAreAtLeastEightDistinctNamedThemesWithGlowingTrimsAndALightOfTheirOwn()
     {
         var themes = ColorThemes.All();
-        Assert.True(themes.Length >= 6);
+        Assert.True(themes.Length >= 8);
         Assert.Equal(themes.Length, themes.Select(t => (t.skyColor, t.platformColor1, t.platformColor3)).Distinct().Count());
+        Assert.Equal(themes.Length, themes.Select(t => t.name).Distinct().Count());
+        Assert.Equal(themes.Select(t => t.name), ColorThemes.Names);
+        Assert.Contains("night", ColorThemes.Names);
         foreach (var t in themes)
         {
+            Assert.False(string.IsNullOrWhiteSpace(t.name));
             Assert.True(Math.Max(t.platformColor3.R, Math.Max(t.platformColor3.G, t.platformColor3.B)) > 0.8f);
             Assert.True(Math.Max(t.platformColor4.R, Math.Max(t.platformColor4.G, t.platformColor4.B)) > 0.8f);
             Assert.Equal(1f, t.skyColor.A);
+            Assert.NotNull(t.light);
+            Assert.InRange(t.light!.sunElevation, 3f, 80f);
+            Assert.True(t.light.sunIntensity > 0f);
         }
         Assert.NotSame(themes[0], ColorThemes.All()[0]);
+    }
+
+    [Fact]
+    public void NightIsDarkerThanEveryDayThemeSoThatWhatGlowsCarriesIt()
+    {
+        static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
+        var themes = ColorThemes.All();
+        var night = themes.Single(t => t.name == "night");
+        foreach (var t in themes.Where(t => t != night))
+        {
+            Assert.True(night.light!.sunIntensity < t.light!.sunIntensity, t.name);
+            Assert.True(Luma(night.skyColor) < Luma(t.skyColor), t.name);
+        }
+    }
+
+    [Fact]
+    public void AHostsThemeSettingsNarrowTheThemesToTheNamedOne()
+    {
+        var host = new GameHost(1);
+        Assert.Equal(ColorThemes.Names.Count, ColorThemes.For(host).Length);
+        ThemeSettings.For(host).Only = "night";
+        Assert.Equal(["night"], ColorThemes.For(host).Select(t => t.name));
     }
 
     [Fact]
     public void EveryThemesArenaFloorStandsOutAgainstItsHorizon()
     {
         static float Luma(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
-        // Lit from above a top comes out about a quarter brighter than its colour; the sky's band
-        // at the horizon is its tint a little more than halfway to white.
+        // A top facing up takes the full ambient and the sun at its elevation (the renderer's
+        // model); it must neither blow out nor melt into the horizon behind the arena's far rim.
         foreach (var t in ColorThemes.All())
         {
-            var floor = t.platformColor1 * 1.25f;
-            var horizon = Color.Lerp(t.skyColor, Color.White, 0.55f);
-            Assert.True(Math.Max(floor.R, Math.Max(floor.G, floor.B)) <= 1f, $"a top of {t.platformColor1} blows out when lit");
-            Assert.True(Luma(horizon) - Luma(floor) >= 0.1f, $"a top of {t.platformColor1} melts into a horizon of {horizon}");
+            var l = t.light!;
+            float sun = l.sunIntensity * MathF.Sin(l.sunElevation * MathF.PI / 180f);
+            var floor = new Color(t.platformColor1.R * (l.ambientColor.R + l.sunColor.R * sun), t.platformColor1.G * (l.ambientColor.G + l.sunColor.G * sun),
+                t.platformColor1.B * (l.ambientColor.B + l.sunColor.B * sun));
+            Assert.True(Math.Max(floor.R, Math.Max(floor.G, floor.B)) <= 1f, $"{t.name}: a top of {t.platformColor1} blows out when lit");
+            // A contrast ratio of relative luminances, as for text on a background.
+            float a = Luma(l.horizonColor), b = Luma(floor);
+            float contrast = (MathF.Max(a, b) + 0.05f) / (MathF.Min(a, b) + 0.05f);
+            Assert.True(contrast >= 1.6f, $"{t.name}: a top lit to {floor} melts into a horizon of {l.horizonColor} (contrast {contrast})");
         }
     }
 }

@@ -130,6 +130,47 @@ public class PlatformManagerTests
     }
 
     [Fact]
+    public void AThemesLightTurnsTheSunAndSetsTheAmbientHorizonAndFogWhileAThemeWithoutLightLeavesThemAlone()
+    {
+        var f = new FlowFixture(12, FlowFixture.StageOf("A", 1, 1), FlowFixture.StageOf("B", 1));
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        f.Platforms.sun = sun;
+        var lit = FlowFixture.Theme(0.3f);
+        lit.name = "low sun ahead";
+        lit.light = new ThemeLight
+        {
+            horizonColor = new Color(0.9f, 0.5f, 0.3f),
+            sunColor = new Color(1f, 0.8f, 0.6f),
+            sunIntensity = 0.7f,
+            sunElevation = 30f,
+            sunAzimuth = 90f,
+            ambientColor = new Color(0.2f, 0.25f, 0.3f),
+        };
+        f.Platforms.colorPairs = [lit];
+        f.Host.Tick(1f / 60f);
+        var settings = RenderSettings.Of(f.Host);
+        Assert.Same(lit, f.Platforms.currentTheme);
+        Assert.Equal(lit.light.horizonColor, f.Sky.GetColor(PlatformManager.HorizonColorShaderProp));
+        Assert.Equal(lit.light.ambientColor, settings.AmbientLight);
+        Assert.Equal(lit.light.horizonColor, settings.FogColor);
+        Assert.Equal((lit.light.sunColor, 0.7f), (sun.Color, sun.Intensity));
+        // 30 degrees up, off to the right (+x): the light travels down and towards -x.
+        var towardsSun = -sun.Direction;
+        Assert.Equal(MathF.Sin(30f * MathF.PI / 180f), towardsSun.Y, 4);
+        Assert.Equal(MathF.Cos(30f * MathF.PI / 180f), towardsSun.X, 4);
+        Assert.Equal(0f, towardsSun.Z, 4);
+
+        // The next stage in a theme without light: the colours change, the light stays.
+        var plain = FlowFixture.Theme(0.8f);
+        f.Platforms.colorPairs = [plain];
+        CompleteStageAndContinue(f);
+        Assert.Same(plain, f.Platforms.currentTheme);
+        AssertPainted(f, plain);
+        Assert.Equal(lit.light.ambientColor, settings.AmbientLight);
+        Assert.Equal(lit.light.sunColor, sun.Color);
+    }
+
+    [Fact]
     public void PaintingOneRendererLeavesTheTemplateMaterialsItSharedAlone()
     {
         _ = new GameHost(1);
