@@ -67,14 +67,14 @@ public class CubeFacesTests
         Assert.Equal(0xFFFF0000u, faces.ColorOfFace(1));
     }
 
-    // Seen from off a corner, from off an edge and straight on: three, two or one face, sharing
-    // corners. Each face is two triangles in its own plane covering its square, both ending on
-    // a corner no other face uses (GL takes the flat colour from there), in that face's colour.
+    // Seen from off a corner, from off an edge and straight on: three, two or one face, four
+    // corners each. Each face is two triangles in its own plane covering its square, in that
+    // face's colour (a lone cube has nothing to darken its corners).
     [Theory]
-    [InlineData(3f, 4f, -10f, 3, 7)]
-    [InlineData(0f, 4f, -10f, 2, 6)]
-    [InlineData(0f, 0f, -10f, 1, 4)]
-    public void FacesOfACubeShareCornersAndEndOnTheirOwnCorner(float x, float y, float z, int faceCount, int vertexCount)
+    [InlineData(3f, 4f, -10f, 3)]
+    [InlineData(0f, 4f, -10f, 2)]
+    [InlineData(0f, 0f, -10f, 1)]
+    public void EachSeenFaceIsTwoTrianglesOverItsOwnFourCorners(float x, float y, float z, int faceCount)
     {
         var faces = new CubeFaces();
         var camera = new Vector3(x, y, z);
@@ -82,28 +82,80 @@ public class CubeFacesTests
         var slantingSun = new FaceShading(new Vector3(0.3f, -1f, 0.6f), new Vector3(0.8f), new Vector3(0.4f), Vector3.One, 1e9f, 2e9f);
         faces.Build(camera, new ViewVolume(Rotations.LookRotation(-camera, Vector3.UnitY), 60f, 0.5f), slantingSun);
         Assert.Equal(faceCount, faces.FaceCount);
-        Assert.Equal(vertexCount, faces.VertexCount);
+        Assert.Equal(4 * faceCount, faces.VertexCount);
         var idx = faces.Indices.ToArray();
         var pos = faces.Positions.ToArray();
-        var lastCorners = new HashSet<int>();
         var colours = new HashSet<uint>();
         for (int f = 0; f < faces.FaceCount; f++)
         {
-            var t = idx.AsSpan(f * 6, 6);
-            Assert.Equal(t[2], t[5]);
-            Assert.True(lastCorners.Add(t[2]));
-            for (int g = 0; g < faces.FaceCount; g++)
-                if (g != f) Assert.DoesNotContain(idx[g * 6 + 2], idx.AsSpan(f * 6, 6).ToArray());
+            var t = idx.AsSpan(f * 6, 6).ToArray();
+            Assert.All(t, i => Assert.InRange(i, 4 * f, 4 * f + 3));
+            Assert.Equal(4, t.Distinct().Count());
             // In one plane, and the two triangles together as large as the 2 x 2 face.
-            var a = pos[t[0]]; var b = pos[t[1]]; var c = pos[t[2]]; var d = pos[t[4]];
+            var a = pos[t[0]]; var b = pos[t[1]]; var c = pos[t[2]];
             var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            Assert.Equal(0f, Vector3.Dot(d - a, normal), 4);
-            float area = Vector3.Cross(b - a, c - a).Length() / 2f + Vector3.Cross(d - a, c - a).Length() / 2f;
+            foreach (int i in t) Assert.Equal(0f, Vector3.Dot(pos[i] - a, normal), 4);
+            float area = Vector3.Cross(pos[t[1]] - pos[t[0]], pos[t[2]] - pos[t[0]]).Length() / 2f
+                + Vector3.Cross(pos[t[4]] - pos[t[3]], pos[t[5]] - pos[t[3]]).Length() / 2f;
             Assert.Equal(4f, area, 3);
+            Assert.Single(faces.CornerColors(f).ToArray().Distinct());
             colours.Add(faces.ColorOfFace(f));
         }
         // Under a slanting sun the faces come out in different shades.
         Assert.Equal(faceCount, colours.Count);
+    }
+
+    // A row of unit cubes on the ground seen from straight above; the top face of the cube at
+    // x = 0 is read corner by corner. Cubes standing on the ground next to it, one level up,
+    // darken the corners they touch: one along an edge a little, an edge and the cell across the
+    // corner more, two edges closing the corner off most (whatever the cell across).
+    [Theory]
+    [InlineData(new int[0], 1f, 1f)]
+    [InlineData(new[] { -1, 0 }, 0.86f, 1f)]
+    [InlineData(new[] { -1, 0, -1, -1 }, 0.7f, 1f)]
+    [InlineData(new[] { -1, 0, 0, -1 }, 0.52f, 1f)]
+    public void CornersOfAFaceAreDarkenedByTheCubesThatTouchThemFromOutside(int[] raised, float nearLeft, float farRight)
+    {
+        var faces = new CubeFaces();
+        faces.Add(Cube(Vector3.Zero, size: 1f), new Vector3(0.5f), Vector3.Zero);
+        // Raised cubes: (x, z) pairs one level up, so their cells are just above the face's plane.
+        for (int i = 0; i < raised.Length; i += 2) faces.Add(Cube(new Vector3(raised[i], 1f, raised[i + 1]), size: 1f), new Vector3(0.5f), Vector3.Zero);
+        var ambientOnly = new FaceShading(Vector3.UnitY, Vector3.Zero, new Vector3(1f), Vector3.One, 1e9f, 2e9f);
+        var camera = new Vector3(0f, 30f, 0f);
+        faces.Build(camera, new ViewVolume(Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 60f, 1f), ambientOnly);
+        var (corner, far) = (new Vector3(-0.5f, 0.5f, -0.5f), new Vector3(0.5f, 0.5f, 0.5f));
+        for (int f = 0; f < faces.FaceCount; f++)
+        {
+            var colours = faces.CornerColors(f);
+            var first = faces.Chunks[0].FirstVertex + f * 4;
+            var corners = faces.Positions.Slice(first, 4).ToArray().Select(p => p + camera).ToArray();
+            if (!corners.Contains(far, Tolerant.Instance)) continue;
+            // Ambient on a top face is the full ambient times the albedo (0.5), times the corner's share.
+            AssertGrey(0.5f * nearLeft, colours[Array.FindIndex(corners, p => Tolerant.Instance.Equals(p, corner))]);
+            AssertGrey(0.5f * farRight, colours[Array.FindIndex(corners, p => Tolerant.Instance.Equals(p, far))]);
+            return;
+        }
+        Assert.Fail("the ground cube's top face was not built");
+    }
+
+    [Fact]
+    public void OcclusionDimsTheLightButNotTheGlow()
+    {
+        var faces = new CubeFaces();
+        // A glowing cube with no albedo, boxed in on two sides above its top face.
+        faces.Add(Cube(Vector3.Zero, size: 1f), Vector3.Zero, new Vector3(0.8f));
+        faces.Add(Cube(new Vector3(-1f, 1f, 0f), size: 1f), new Vector3(0.5f), Vector3.Zero);
+        faces.Add(Cube(new Vector3(0f, 1f, -1f), size: 1f), new Vector3(0.5f), Vector3.Zero);
+        faces.Build(new Vector3(0f, 30f, 0f), new ViewVolume(Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ), 60f, 1f), FaceShading.Plain);
+        int glowing = Enumerable.Range(0, faces.FaceCount).Single(f => faces.ColorOfFace(f) == 0xFFCCCCCCu || faces.CornerColors(f).ToArray().Contains(0xFFCCCCCCu));
+        Assert.All(faces.CornerColors(glowing).ToArray(), c => Assert.Equal(0xFFCCCCCCu, c));
+    }
+
+    private sealed class Tolerant : IEqualityComparer<Vector3>
+    {
+        public static readonly Tolerant Instance = new();
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-4f;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Fact]

@@ -1,15 +1,15 @@
 // The geometry of the cube batch, built on the CPU in camera-relative world space, each face
-// with its finished colour (FaceShading). Of each cube only the faces that can be seen are
+// with its finished colours (FaceShading). Of each cube only the faces that can be seen are
 // built: faces that look at the camera, of cubes inside the view, and not pressed against a
 // neighbouring cube of the same size and orientation (a robot is a block of touching cubes, so
 // most of its faces are inside it). Measured on llvmpipe, whose vertex stage and triangle setup
 // run on one thread, this costs a fraction of instancing, where every cube sends all 24 vertices
 // through the pipeline before back faces are culled.
 //
-// The faces of one cube share their corners (7 vertices for three faces instead of 12). The
-// colour is flat and GL takes a flat value from a triangle's last vertex, so each face is split
-// along the diagonal from the corner nearest the camera, which all seen faces share, to its far
-// corner, which is its own: both triangles end on the far corner, which carries the face's colour.
+// Each face has four corners of its own, each darkened by the cubes that touch it from outside
+// the face (ambient occlusion: the two along its edges and the one across its corner), so
+// creases and hollows of a robot read as solid shape. The quad is split along the diagonal that
+// keeps a dark corner's shade in its own half.
 using System.Numerics;
 
 namespace Shatterbots.Desktop.Rendering;
@@ -52,12 +52,15 @@ internal sealed class CubeFaces
     /// <summary>Runs of faces whose vertices fit 16-bit indices, in drawing order.</summary>
     public IReadOnlyList<Chunk> Chunks => _chunks;
 
-    /// <summary>The colour a face is drawn in: that of the last vertex of its triangles.</summary>
-    public uint ColorOfFace(int face)
+    /// <summary>The colour of a face's corner nearest the camera (all four match where nothing touches the face).</summary>
+    public uint ColorOfFace(int face) => CornerColors(face)[0];
+
+    /// <summary>A face's four corner colours: nearest the camera, then along its two edges from there, then its far corner.</summary>
+    public ReadOnlySpan<uint> CornerColors(int face)
     {
         foreach (var chunk in _chunks)
             if (face >= chunk.FirstFace && face < chunk.FirstFace + chunk.FaceCount)
-                return _colors[chunk.FirstVertex + _indices[face * 6 + 2]];
+                return _colors.AsSpan(chunk.FirstVertex + (face - chunk.FirstFace) * 4, 4);
         throw new ArgumentOutOfRangeException(nameof(face));
     }
 
@@ -108,33 +111,23 @@ internal sealed class CubeFaces
             // Half axes pointing towards the camera, and which of their faces show.
             bool sx = Seen(c, c.X, out var hx), sy = Seen(c, c.Y, out var hy), sz = Seen(c, c.Z, out var hz);
             if (!(sx | sy | sz)) continue;
-            if (vertices + 7 > _positions.Length)
+            if (vertices + 12 > _positions.Length)
             {
                 Array.Resize(ref _positions, _positions.Length * 2);
                 Array.Resize(ref _colors, _colors.Length * 2);
             }
             if ((faces + 3) * 6 > _indices.Length) Array.Resize(ref _indices, _indices.Length * 2);
-            if (vertices + 7 - chunkVertex > MaxChunkVertices)
+            if (vertices + 12 - chunkVertex > MaxChunkVertices)
             {
                 _chunks.Add(new Chunk(chunkFace, faces - chunkFace, chunkVertex, vertices - chunkVertex));
                 chunkFace = faces;
                 chunkVertex = vertices;
             }
-            // The corner nearest the camera and the three along the cube's edges from it.
+            // The corner nearest the camera, which every seen face has.
             var near = c.Centre + hx + hy + hz;
-            int n = Corner(ref vertices, near, chunkVertex);
-            int ex = sy | sz ? Corner(ref vertices, near - 2f * hx, chunkVertex) : -1;
-            int ey = sx | sz ? Corner(ref vertices, near - 2f * hy, chunkVertex) : -1;
-            int ez = sx | sy ? Corner(ref vertices, near - 2f * hz, chunkVertex) : -1;
-            uint first = 0;
-            if (sx) faces = Face(faces, ref vertices, chunkVertex, n, ey, ez, near - 2f * (hy + hz), c.Centre + hx, hx, c, shading, ref first);
-            if (sy) faces = Face(faces, ref vertices, chunkVertex, n, ex, ez, near - 2f * (hx + hz), c.Centre + hy, hy, c, shading, ref first);
-            if (sz) faces = Face(faces, ref vertices, chunkVertex, n, ex, ey, near - 2f * (hx + hy), c.Centre + hz, hz, c, shading, ref first);
-            // The shared corners end no triangle; any colour does.
-            _colors[chunkVertex + n] = first;
-            if (ex >= 0) _colors[chunkVertex + ex] = first;
-            if (ey >= 0) _colors[chunkVertex + ey] = first;
-            if (ez >= 0) _colors[chunkVertex + ez] = first;
+            if (sx) faces = Face(faces, ref vertices, chunkVertex, near, hx, hy, hz, c, shading);
+            if (sy) faces = Face(faces, ref vertices, chunkVertex, near, hy, hx, hz, c, shading);
+            if (sz) faces = Face(faces, ref vertices, chunkVertex, near, hz, hx, hy, c, shading);
         }
         if (faces > chunkFace) _chunks.Add(new Chunk(chunkFace, faces - chunkFace, chunkVertex, vertices - chunkVertex));
         FaceCount = faces;
@@ -153,26 +146,54 @@ internal sealed class CubeFaces
         return !(_centres.TryGet(Key(c.Centre + 2f * half), out int other) && SameShape(c, _instances[other]));
     }
 
-    private int Corner(ref int vertices, Vector3 p, int chunkVertex)
-    {
-        _positions[vertices] = p;
-        return vertices++ - chunkVertex;
-    }
+    // Brightness of a corner by how many of its three outside neighbours are there (two along
+    // the edges close it off whatever the third).
+    private static readonly float[] Occlusion = [0.52f, 0.7f, 0.86f, 1f];
 
-    // A face from the shared corner n over edge corners a and b to its own far corner, which
-    // ends both triangles and carries the colour.
-    private int Face(int faces, ref int vertices, int chunkVertex, int n, int a, int b, Vector3 far, Vector3 centre, Vector3 half,
-        in Instance c, in FaceShading shading, ref uint first)
+    // A face across half axis hn (towards the camera) with half axes ha and hb along it, all
+    // three pointing from the cube's centre towards the corner nearest the camera.
+    private int Face(int faces, ref int vertices, int chunkVertex, Vector3 near, Vector3 hn, Vector3 ha, Vector3 hb,
+        in Instance c, in FaceShading shading)
     {
-        uint colour = shading.Shade(Vector3.Normalize(half), c.Albedo, c.Emission, centre.Length());
-        if (first == 0) first = colour;
-        int f = Corner(ref vertices, far, chunkVertex);
-        _colors[chunkVertex + f] = colour;
+        // The layer of cells just outside the face, by steps of a cube along ha and hb.
+        var outside = c.Centre + 2f * hn;
+        var da = 2f * ha;
+        var db = 2f * hb;
+        bool a0 = Occupied(outside + da), a1 = Occupied(outside - da);
+        bool b0 = Occupied(outside + db), b1 = Occupied(outside - db);
+        int oNear = Corner(a0, b0, outside + da + db);
+        int oA = Corner(a1, b0, outside - da + db);
+        int oB = Corner(a0, b1, outside + da - db);
+        int oFar = Corner(a1, b1, outside - da - db);
+
+        int v = vertices - chunkVertex;
+        _positions[vertices] = near;
+        _positions[vertices + 1] = near - da;
+        _positions[vertices + 2] = near - db;
+        _positions[vertices + 3] = near - da - db;
+        shading.ShadeCorners(Vector3.Normalize(hn), c.Albedo, c.Emission, (c.Centre + hn).Length(),
+            Occlusion[oNear], Occlusion[oA], Occlusion[oB], Occlusion[oFar], _colors.AsSpan(vertices, 4));
+        vertices += 4;
+
         var idx = _indices.AsSpan(faces * 6, 6);
-        idx[0] = (ushort)n; idx[1] = (ushort)a; idx[2] = (ushort)f;
-        idx[3] = (ushort)n; idx[4] = (ushort)b; idx[5] = (ushort)f;
+        if (oNear + oFar < oA + oB)
+        {
+            // Along the edge corners' diagonal: a dark near or far corner keeps its shade to itself.
+            idx[0] = (ushort)(v + 1); idx[1] = (ushort)(v + 3); idx[2] = (ushort)(v + 2);
+            idx[3] = (ushort)(v + 2); idx[4] = (ushort)v; idx[5] = (ushort)(v + 1);
+        }
+        else
+        {
+            idx[0] = (ushort)v; idx[1] = (ushort)(v + 1); idx[2] = (ushort)(v + 3);
+            idx[3] = (ushort)v; idx[4] = (ushort)(v + 3); idx[5] = (ushort)(v + 2);
+        }
         return faces + 1;
     }
+
+    private int Corner(bool edgeA, bool edgeB, Vector3 across)
+        => edgeA && edgeB ? 0 : 3 - (edgeA ? 1 : 0) - (edgeB ? 1 : 0) - (Occupied(across) ? 1 : 0);
+
+    private bool Occupied(Vector3 centre) => _centres.TryGet(Key(centre), out _);
 
     private static bool SameShape(in Instance a, in Instance b)
     {

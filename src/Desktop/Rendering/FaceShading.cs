@@ -19,13 +19,38 @@ internal readonly struct FaceShading(Vector3 lightDirection, Vector3 lightColor,
     /// from the camera, as 8-bit RGBA (red in the lowest byte).
     /// </summary>
     public uint Shade(Vector3 normal, Vector3 albedo, Vector3 emission, float distance)
+        => Finish(Lit(normal, albedo) + emission, Fog(distance));
+
+    /// <summary>
+    /// The colours of a face's four corners, each with the part of its light that its neighbours
+    /// let through (1: open, less where cubes crowd it); emission is not shaded.
+    /// </summary>
+    public void ShadeCorners(Vector3 normal, Vector3 albedo, Vector3 emission, float distance, float a, float b, float c, float d, Span<uint> corners)
+    {
+        var lit = Lit(normal, albedo);
+        float fog = Fog(distance);
+        corners[0] = Finish(lit * a + emission, fog);
+        corners[1] = a == b ? corners[0] : Finish(lit * b + emission, fog);
+        corners[2] = a == c ? corners[0] : Finish(lit * c + emission, fog);
+        corners[3] = a == d ? corners[0] : Finish(lit * d + emission, fog);
+    }
+
+    private Vector3 Lit(Vector3 normal, Vector3 albedo)
     {
         // Up-facing surfaces catch more sky light; undersides stay readable.
         var light = ambient * (0.7f + 0.3f * normal.Y) + lightColor * MathF.Max(Vector3.Dot(normal, _towardsLight), 0f)
             + fillColor * MathF.Max(Vector3.Dot(normal, _towardsFill), 0f);
-        var colour = albedo * light + emission;
+        return albedo * light;
+    }
+
+    private float Fog(float distance)
+    {
         float fog = Math.Clamp((distance - fogStart) / MathF.Max(fogEnd - fogStart, 0.001f), 0f, 1f);
-        fog = fog * fog * (3f - 2f * fog);
+        return fog * fog * (3f - 2f * fog);
+    }
+
+    private uint Finish(Vector3 colour, float fog)
+    {
         colour = Vector3.Lerp(Vector3.Min(colour, Vector3.One), fogColor, fog);
         return Byte(colour.X) | Byte(colour.Y) << 8 | Byte(colour.Z) << 16 | 0xFF000000u;
     }

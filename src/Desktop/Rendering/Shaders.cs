@@ -30,14 +30,15 @@ internal static class Shaders
         """;
 
     // Cubes come pre-transformed and pre-shaded from the CPU (CubeFaces, FaceShading), only
-    // their visible faces, one flat colour each. On a software rasterizer, whose triangle setup
-    // runs on one thread and whose pixels cost shader instructions, nothing is left to do here.
+    // their visible faces, with a colour per corner (the corners' occlusion). On a software
+    // rasterizer, whose triangle setup runs on one thread and whose pixels cost shader
+    // instructions, all that is left here is blending four colours across a face.
     public const string CubeVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        flat out vec4 fragColor;
+        out vec4 fragColor;
 
         void main()
         {
@@ -48,7 +49,7 @@ internal static class Shaders
 
     public const string CubeFragment = """
         #version 330
-        flat in vec4 fragColor;
+        in vec4 fragColor;
         out vec4 finalColor;
 
         void main()
