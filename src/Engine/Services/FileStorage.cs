@@ -1,7 +1,8 @@
 // The data folder on disk. Every name goes through StorageNames and the resolved path is checked
-// to lie under the folder; a symbolic link inside the folder is not followed out of it. Whole-file
-// writes go to a temporary file first and replace the target in one rename, so a crash mid-write
-// leaves the old content rather than a torn file.
+// to lie under the folder; a symbolic link inside the folder is never followed (a
+// DataFolderLinkException, which callers meet as an IOException). Whole-file writes go to a
+// temporary file first and replace the target in one rename, so a crash mid-write leaves the old
+// content rather than a torn file.
 namespace Shatterbots.Engine.Services;
 
 /// <summary>Storage in a folder on disk (created when missing).</summary>
@@ -34,8 +35,10 @@ public sealed class FileStorage : IStorage
             if (info.Exists || Directory.Exists(probe))
             {
                 if (info.LinkTarget is not null || new DirectoryInfo(probe).LinkTarget is not null)
-                    throw new ArgumentException($"'{name}' passes through a link out of the data folder's control", nameof(name));
+                    throw new DataFolderLinkException(name, probe);
             }
+            // A dangling link does not exist for either test, but is still a link.
+            else if (info.LinkTarget is not null) throw new DataFolderLinkException(name, probe);
             else break;
         }
         return full;

@@ -3,7 +3,8 @@ namespace Shatterbots.Engine.Services;
 /// <summary>
 /// The persistent data folder. Names are relative paths inside it ("UserData.json",
 /// "logs/run.jsonl"); a name that would reach outside the folder is rejected with an
-/// <see cref="ArgumentException"/>.
+/// <see cref="ArgumentException"/>; one that leads through a symbolic link on disk, with a
+/// <see cref="DataFolderLinkException"/> (an <see cref="IOException"/>).
 /// </summary>
 public interface IStorage
 {

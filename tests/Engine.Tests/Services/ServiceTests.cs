@@ -51,6 +51,29 @@ public sealed class ServiceTests : IDisposable
         Assert.Equal(2, host.Log.Count(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(FileAnalytics.DefaultFileName, true)]
+    [InlineData(FileAnalytics.DefaultFileName, false)]
+    [InlineData(LocalSocial.FileName, true)]
+    [InlineData(LocalSocial.FileName, false)]
+    public void ALinkedRecordFileIsAWarningAndItsTargetIsNotWritten(string fileName, bool targetExists)
+    {
+        var host = HostFixture.Create();
+        var data = Directory.CreateDirectory(Path.Combine(_temp.Path, "data")).FullName;
+        var target = Path.Combine(_temp.Path, "someone-elses.txt");
+        if (targetExists) File.WriteAllText(target, "keep me");
+        File.CreateSymbolicLink(Path.Combine(data, fileName), target);
+        var storage = new FileStorage(data);
+
+        if (fileName == LocalSocial.FileName) new LocalSocial(storage, host.Log).Initialize();
+        else new FileAnalytics(storage, host.Log).Initialize();
+
+        var warning = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("symbolic link", warning.Message);
+        if (targetExists) Assert.Equal("keep me", File.ReadAllText(target));
+        else Assert.False(File.Exists(target));
+    }
+
     [Fact]
     public void SocialStandInRecordsInitialisationAndActivations()
     {

@@ -50,7 +50,7 @@ public sealed class StorageTests : IDisposable
         var outside = Directory.CreateDirectory(Path.Combine(_temp.Path, "outside")).FullName;
         var storage = new FileStorage(Path.Combine(_temp.Path, "data"));
         Directory.CreateSymbolicLink(Path.Combine(storage.DataPath, "link"), outside);
-        Assert.Throws<ArgumentException>(() => storage.WriteAllText("link/secret.txt", "x"));
+        Assert.Throws<DataFolderLinkException>(() => storage.WriteAllText("link/secret.txt", "x"));
         Assert.Empty(Directory.GetFiles(outside));
     }
 
