@@ -99,8 +99,9 @@ public sealed class Progress
         try
         {
             using var folderLock = SaveFolderLock.Acquire(_folder!);
-            var onDisk = ReadOrSetAside() ?? Fresh();
-            var merged = Merge(onDisk, _synced, Current);
+            // With no file (removed, or just set aside) this run's record is all that is known.
+            var onDisk = ReadOrSetAside();
+            var merged = onDisk is null ? Current.Copy() : Merge(onDisk, _synced, Current);
             _store.Data = merged;
             _store.Save();
             _synced = merged.Copy();
@@ -115,15 +116,22 @@ public sealed class Progress
     }
 
     /// <summary>Best values from either side; totals as on disk plus what this run added since <paramref name="synced"/>.</summary>
-    internal static ProgressRecord Merge(ProgressRecord onDisk, ProgressRecord synced, ProgressRecord current) => new()
+    internal static ProgressRecord Merge(ProgressRecord onDisk, ProgressRecord synced, ProgressRecord current)
     {
-        BestScore = Math.Max(onDisk.BestScore, current.BestScore),
-        HighestStage = Math.Max(onDisk.HighestStage, current.HighestStage),
-        TotalCoins = Math.Max(0, onDisk.TotalCoins + (current.TotalCoins - synced.TotalCoins)),
-        StagesCleared = SaturatingAdd(onDisk.StagesCleared, current.StagesCleared - synced.StagesCleared),
-        RunsPlayed = SaturatingAdd(onDisk.RunsPlayed, current.RunsPlayed - synced.RunsPlayed),
-        FirstShotFired = onDisk.FirstShotFired || current.FirstShotFired,
-    };
+        var merged = new ProgressRecord
+        {
+            BestScore = Math.Max(onDisk.BestScore, current.BestScore),
+            HighestStage = Math.Max(onDisk.HighestStage, current.HighestStage),
+            TotalCoins = Math.Max(0, onDisk.TotalCoins + (current.TotalCoins - synced.TotalCoins)),
+            StagesCleared = SaturatingAdd(onDisk.StagesCleared, current.StagesCleared - synced.StagesCleared),
+            RunsPlayed = SaturatingAdd(onDisk.RunsPlayed, current.RunsPlayed - synced.RunsPlayed),
+            FirstShotFired = onDisk.FirstShotFired || current.FirstShotFired,
+        };
+        // A file replaced by a smaller one meanwhile could leave fewer stages cleared than the
+        // highest stage reached, which a load refuses; the highest stage was cleared at least once.
+        merged.StagesCleared = Math.Max(merged.StagesCleared, merged.HighestStage);
+        return merged;
+    }
 
     private ProgressRecord? LoadFromDisk()
     {

@@ -7,8 +7,8 @@ namespace DataSaveSystem;
 
 internal static class SaveFileIo
 {
-    /// <summary>Test seam: wraps the stream of the temporary file (to fail or stop part-way).</summary>
-    internal static Func<Stream, Stream>? WrapTempStream;
+    /// <summary>Test seam: wraps the stream of the temporary file (to fail or stop part-way); per thread, as tests run side by side.</summary>
+    [ThreadStatic] internal static Func<Stream, Stream>? WrapTempStream;
 
     /// <summary>
     /// Replaces the file with <paramref name="bytes"/>. An existing file is only replaced when

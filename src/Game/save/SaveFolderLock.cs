@@ -10,7 +10,7 @@ public sealed class SaveFolderLock : IDisposable
     public const string FileName = "save.lock";
 
     /// <summary>Tries before giving up, a short sleep apart: a save holds the lock for milliseconds.</summary>
-    private const int Attempts = 200;
+    private const int DefaultAttempts = 200;
     private const int SleepMs = 10;
 
     private readonly FileStream _file;
@@ -18,7 +18,9 @@ public sealed class SaveFolderLock : IDisposable
     private SaveFolderLock(FileStream file) => _file = file;
 
     /// <summary>Waits (a couple of seconds at most) for the folder's lock; throws <see cref="SaveDataException"/> when it stays taken or cannot be made.</summary>
-    public static SaveFolderLock Acquire(string folder)
+    public static SaveFolderLock Acquire(string folder) => Acquire(folder, DefaultAttempts);
+
+    internal static SaveFolderLock Acquire(string folder, int attempts)
     {
         var path = Path.Combine(folder, FileName);
         SaveFileIo.RequireFolder(path);
@@ -35,7 +37,7 @@ public sealed class SaveFolderLock : IDisposable
             {
                 throw new SaveDataException(path, $"the lock could not be taken: {ex.Message}", ex);
             }
-            catch (IOException) when (attempt < Attempts && IsHeldElsewhere(path))
+            catch (IOException) when (attempt < attempts && IsHeldElsewhere(path))
             {
                 Thread.Sleep(SleepMs);
             }
