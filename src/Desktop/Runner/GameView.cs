@@ -24,6 +24,12 @@ internal sealed class GameView(GameHost host)
     public InputPanel? Panel { get { Refresh(); return _panel; } }
     public Manager? Manager { get { Refresh(); return _manager; } }
 
+    /// <summary>The score counter's value (0 in a scene without one).</summary>
+    public int Score => Component.FindFirstObjectOfType<Game.ScoreManager>()?.Score ?? 0;
+
+    /// <summary>The coin counter's value (0 in a scene without one).</summary>
+    public int Coins => Component.FindFirstObjectOfType<CoinManager>()?.Coin ?? 0;
+
     public Stage? Stage => Platforms?.currentStage is { } s && s.IsAlive() ? s : null;
 
     /// <summary>The level being played or approached.</summary>

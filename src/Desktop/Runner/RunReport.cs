@@ -20,6 +20,12 @@ public sealed record RunReport
     public int LevelsCleared { get; init; }
     public int RobotsKilled { get; init; }
     public long PiecesKnockedOff { get; init; }
+    /// <summary>The score counter at the end of the run.</summary>
+    public int Score { get; init; }
+    /// <summary>The coin counter at the end of the run.</summary>
+    public int CoinsEarned { get; init; }
+    /// <summary>The saved progress as read when the game started; null when the scene keeps none.</summary>
+    public BestFigures? Best { get; init; }
     /// <summary>Shots per gun, keyed by the gun's class name; every gun of the player is listed.</summary>
     public SortedDictionary<string, int> ShotsFired { get; init; } = new(StringComparer.Ordinal);
     public PropCounts PropsDestroyed { get; init; } = new();

@@ -128,9 +128,12 @@ internal sealed class RunSession
     {
         long retained = GC.GetTotalMemory(forceFullCollection: true);
         var gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        var platforms = View.Platforms;
         _stageSamples.Add(new StageSample
         {
             Stage = stages,
+            Template = platforms?.stageIndex ?? 0,
+            Theme = platforms?.currentTheme?.name ?? "",
             Frame = _host.Time.FrameCount,
             SimulatedSeconds = Math.Round(_host.Time.UnscaledTimeAsDouble, 3),
             LiveSceneObjects = _host.ActiveScene.CountLiveObjects(),
@@ -161,6 +164,9 @@ internal sealed class RunSession
             LevelsCleared = Observer.LevelsCleared,
             RobotsKilled = Observer.RobotsKilled,
             PiecesKnockedOff = Observer.PiecesKnockedOff,
+            Score = View.Score,
+            CoinsEarned = View.Coins,
+            Best = Progress.Find(_host)?.BestAtStart is { } best ? new BestFigures { Score = best.BestScore, Stage = best.HighestStage } : null,
             ShotsFired = new SortedDictionary<string, int>(Observer.ShotsFired.ToDictionary(), StringComparer.Ordinal),
             PropsDestroyed = new PropCounts { BarrelsExploded = Observer.BarrelsExploded, BridgesDropped = Observer.BridgesDropped, CranesFallen = Observer.CranesFallen },
             LiveSceneObjects = new LiveObjectFigures { Now = live, Peak = Math.Max(_livePeak, live), AtFirstLevelStart = Math.Max(0, _liveAtFirstLevel), AtLastLevelStart = _liveAtLastLevel },

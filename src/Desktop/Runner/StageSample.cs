@@ -3,6 +3,10 @@ namespace Shatterbots.Desktop.Runner;
 public sealed record StageSample
 {
     public int Stage { get; init; }
+    /// <summary>Index of the stage template played.</summary>
+    public int Template { get; init; }
+    /// <summary>Name of the colour theme the stage was painted with ("" when it had none).</summary>
+    public string Theme { get; init; } = "";
     public int Frame { get; init; }
     public double SimulatedSeconds { get; init; }
     public int LiveSceneObjects { get; init; }
