@@ -136,15 +136,48 @@ public sealed class Progress
     private ProgressRecord? LoadFromDisk()
     {
         if (_store is null) return null;
+        // Files are only ever replaced whole, so reading needs no lock; the lock keeps another game
+        // from saving between a failed read and the bad file being set aside, and lets what a
+        // killed save left behind be cleared. A folder that cannot be locked (read-only, say) is
+        // still read.
+        SaveFolderLock? folderLock = null;
         try
         {
-            using var folderLock = SaveFolderLock.Acquire(_folder!);
+            folderLock = SaveFolderLock.Acquire(_folder!);
+            RemoveLeftoverTemporaryFiles();
+        }
+        catch (SaveDataException ex)
+        {
+            _log.Warning($"Progress is read without the data folder's lock: {ex.Message}");
+        }
+        try
+        {
             return ReadOrSetAside();
         }
         catch (SaveDataException ex)
         {
             _log.Warning($"Progress could not be loaded, starting fresh: {ex.Message}");
             return null;
+        }
+        finally
+        {
+            folderLock?.Dispose();
+        }
+    }
+
+    // Every save of the record holds the lock, so with it held a temporary file of the record is
+    // one that a killed save left.
+    private void RemoveLeftoverTemporaryFiles()
+    {
+        var name = Path.GetFileName(_store!.binarySave.PATH);
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(_folder!, SaveFileIo.TemporaryPattern(name)))
+                if (new FileInfo(temp).LinkTarget is null) File.Delete(temp);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Litter, not harm: the next start tries again.
         }
     }
 

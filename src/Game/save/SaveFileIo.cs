@@ -113,6 +113,9 @@ internal static class SaveFileIo
     public static T RequireData<T>(T? data, string path) where T : class
         => data ?? throw new InvalidOperationException($"Nothing to save to '{path}': Data is null (load or assign a record first)");
 
+    /// <summary>The search pattern of the temporary files of saves to <paramref name="fileName"/>.</summary>
+    public static string TemporaryPattern(string fileName) => $".{fileName}.*.tmp";
+
     private static void WriteThroughTemp(string path, ReadOnlySpan<byte> bytes, bool overwrite)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;

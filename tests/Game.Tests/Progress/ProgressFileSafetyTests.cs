@@ -172,6 +172,44 @@ public class ProgressFileSafetyTests
     }
 
     [Fact]
+    public void WhatAKilledSaveLeftIsClearedAtTheNextStart()
+    {
+        using var folder = new TempFolder();
+        global::Progress.Open(new GameHost(1).Log, folder.Path).RecordStageComplete(30, 2);
+        var leftover = folder.File(".Progress.gamedata.0123456789abcdef0123456789abcdef.tmp");
+        File.WriteAllBytes(leftover, [0xDE, 0xAD]);
+        var unrelated = folder.File(".notes.txt.tmp");
+        File.WriteAllText(unrelated, "mine");
+
+        var log = new GameHost(2).Log;
+        var progress = global::Progress.Open(log, folder.Path);
+
+        Assert.Equal(30, progress.BestAtStart.BestScore);
+        Assert.Empty(log.Entries);
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(unrelated));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeLockedIsStillRead()
+    {
+        using var folder = new TempFolder();
+        global::Progress.Open(new GameHost(1).Log, folder.Path).RecordStageComplete(45, 0);
+        File.Delete(folder.File(SaveFolderLock.FileName));
+        Directory.CreateDirectory(folder.File(SaveFolderLock.FileName));
+        var log = new GameHost(2).Log;
+
+        var progress = global::Progress.Open(log, folder.Path);
+
+        Assert.Equal(45, progress.BestAtStart.BestScore);
+        Assert.Contains("read without the data folder's lock", Assert.Single(log.Entries).Message);
+        Assert.Contains("is a directory", log.Entries[0].Message);
+        // Saving needs the lock: refused with a warning, the saved record stays as it was.
+        Assert.False(progress.Save());
+        Assert.Equal(45, global::Progress.Open(new GameHost(3).Log, folder.Path).BestAtStart.BestScore);
+    }
+
+    [Fact]
     public void ALinkedLockFileIsRefused()
     {
         using var root = new TempFolder();
