@@ -30,6 +30,11 @@ public class ProgressProcessTests
         Assert.Equal(new BestFigures { Score = 0, Stage = 0 }, one.Best);
         Assert.True(one.StagesCompleted >= 2, $"{one.StagesCompleted} stages");
         Assert.Equal(new BestFigures { Score = one.Score, Stage = one.StagesCompleted }, two.Best);
+        // The second run completed no stage: only its save at quitting counted it.
+        Assert.Equal(0, two.StagesCompleted);
+        var saved = new BinarySaver<ProgressRecord>(data, "Progress.gamedata");
+        saved.Load();
+        Assert.Equal((2, one.StagesCompleted), (saved.Data!.RunsPlayed, saved.Data.StagesCleared));
         // Stages follow the templates in order, each painted with a named theme.
         var themes = ColorThemes.All().Select(t => t.name).ToHashSet();
         int templates = StageDesigns.All.Count;
