@@ -52,8 +52,8 @@ public sealed class Progress
     /// <summary>The record as it was read when the game started (before this run changed anything).</summary>
     public ProgressRecord BestAtStart { get; }
 
-    /// <summary>The record with this run's progress; saving merges it with what other runs saved.</summary>
-    public ProgressRecord Current { get; private set; }
+    /// <summary>The record with this run's progress; saving merges what other runs saved into it (the same object throughout).</summary>
+    public ProgressRecord Current { get; }
 
     /// <summary>Stages completed in this run.</summary>
     public int StagesThisRun { get; private set; }
@@ -105,7 +105,7 @@ public sealed class Progress
             _store.Data = merged;
             _store.Save();
             _synced = merged.Copy();
-            Current = merged.Copy();
+            Current.CopyFrom(merged);
             return true;
         }
         catch (SaveDataException ex)

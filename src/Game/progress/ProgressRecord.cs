@@ -48,5 +48,16 @@ public class ProgressRecord : IData, ICheckedData
 
     public ProgressRecord Copy() => (ProgressRecord)MemberwiseClone();
 
+    /// <summary>Takes every field of <paramref name="other"/>.</summary>
+    public void CopyFrom(ProgressRecord other)
+    {
+        BestScore = other.BestScore;
+        HighestStage = other.HighestStage;
+        TotalCoins = other.TotalCoins;
+        StagesCleared = other.StagesCleared;
+        RunsPlayed = other.RunsPlayed;
+        FirstShotFired = other.FirstShotFired;
+    }
+
     private static string Negative(string field, long value) => $"field '{field}' is {value}; it is never negative";
 }

@@ -117,6 +117,7 @@ public class ProgressFileSafetyTests
         using var folder = new TempFolder();
         var a = global::Progress.Open(new GameHost(1).Log, folder.Path);
         var b = global::Progress.Open(new GameHost(2).Log, folder.Path);
+        var heldByTheInterface = b.Current;
 
         a.RecordStageComplete(score: 100, coins: 4);
         b.RecordStageComplete(score: 250, coins: 10);
@@ -133,7 +134,8 @@ public class ProgressFileSafetyTests
         Assert.Equal(6 + 9, total.TotalCoins);
         Assert.Equal(2, total.RunsPlayed);
         Assert.True(total.FirstShotFired);
-        // Each run now also holds what the other saved.
+        // Each run now also holds what the other saved, in the record it has handed out.
+        Assert.Same(heldByTheInterface, b.Current);
         Assert.Equal(4, b.Current.StagesCleared);
     }
 
