@@ -15,7 +15,7 @@ namespace Shatterbots.Content.Player;
 /// <summary>Builds the camera, the shooter and its guns, and the player's parts of the interface.</summary>
 public static class PlayerBuilder
 {
-    /// <summary>Where the gun mount sits in front of the camera: right of centre, low, close.</summary>
+    /// <summary>Where the gun mount sits in front of the camera on a screen of the design's aspect: right of centre, low, close (the layout adapts it to other screens).</summary>
     public static readonly Vector3 MountOffset = new(0.28f, -0.7f, 1.7f);
 
     /// <summary>Where robots aim at, below the eyes.</summary>
@@ -118,10 +118,15 @@ public static class PlayerBuilder
         flash.Transform.SetAsFirstSibling();
         panelImage.Transform.SetAsFirstSibling();
 
+        var layout = playerObject.AddComponent<GunMountLayout>();
+        layout.gameCamera = camera;
+        layout.mount = mount.Transform;
+        layout.designedOffset = MountOffset;
         for (int i = 0; i < ui.GunButtons.Length; i++)
         {
             int index = i;
             ui.GunButtons[i].onClick.AddListener(() => shooter.ChangeGun(index));
+            layout.keepClear.Add(RectTransform.Of(ui.GunButtons[i].SceneObject));
         }
 
         return new PlayerParts(camera, shooter, panel, shooter.guns, crosshair, flash);

@@ -209,8 +209,9 @@ internal sealed class AutoplayBot : IInputDriver
     {
         float bottom = 0f;
         if (view.Ui is { buttonImages.Count: > 0 } ui) bottom = ui.buttonImages[0].RectTransform.PixelRect.YMax;
-        float margin = 0.04f * context.ScreenWidth;
-        return p.X > margin && p.X < context.ScreenWidth - margin && p.Y > bottom + margin && p.Y < context.ScreenHeight - margin;
+        // Each axis its own margin: on a strip 64 pixels high a margin from the width would leave no play area.
+        float marginX = 0.04f * context.ScreenWidth, marginY = 0.04f * context.ScreenHeight;
+        return p.X > marginX && p.X < context.ScreenWidth - marginX && p.Y > bottom + marginY && p.Y < context.ScreenHeight - marginY;
     }
 
     private bool OnPanel(RunContext context, GameView view, Vector2 at)

@@ -7,6 +7,7 @@
 //   up X Y [ID]     release it at X, Y
 //   leave [ID]      the pointer leaves the window
 //   key NAME        press a key: 0-9, A-Z, Space, Enter, Tab, F1-F12, Left, ...
+//   resize W H      resize the window (headless: the screen) to W x H pixels, 64 to 8192 each
 //
 // X and Y are pixels from the window's top-left corner (as in a screenshot) or percentages of its
 // size ("50%"), so a script can be written once for any window size.
@@ -74,7 +75,7 @@ public sealed class InputScript
             if (time < last)
                 throw Fail($"time {words[0]} is before the previous action's {last.ToString(CultureInfo.InvariantCulture)}; actions must be in time order");
             last = time;
-            if (words.Length < 2) throw Fail("an action is missing after the time (down, drag, up, leave or key)");
+            if (words.Length < 2) throw Fail("an action is missing after the time (down, drag, up, leave, key or resize)");
             string verb = words[1].ToLowerInvariant();
             var args = words.AsSpan(2);
             switch (verb)
@@ -103,8 +104,15 @@ public sealed class InputScript
                         actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.Key, default, default, 0, key));
                         break;
                     }
+                case "resize":
+                    {
+                        if (args.Length != 2) throw Fail($"resize needs a width and a height in pixels, got {args.Length} argument(s)");
+                        int w = Side(args[0], "width", Fail), h = Side(args[1], "height", Fail);
+                        actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.Resize, new ScriptCoordinate(w, false), new ScriptCoordinate(h, false), 0, Key.None));
+                        break;
+                    }
                 default:
-                    throw Fail($"unknown action '{words[1]}' (use down, drag, up, leave or key)");
+                    throw Fail($"unknown action '{words[1]}' (use down, drag, up, leave, key or resize)");
             }
         }
         return new InputScript(file, actions);
@@ -117,6 +125,13 @@ public sealed class InputScript
         if (!float.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw fail($"{axis} must be a number of pixels or a percentage like 50%, got '{text}'");
         return new ScriptCoordinate(v, percent);
+    }
+
+    private static int Side(string text, string what, Func<string, ScriptException> fail)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v is < 64 or > 8192)
+            throw fail($"the {what} must be a whole number of pixels from 64 to 8192, got '{text}'");
+        return v;
     }
 
     private static int Pointer(string text, Func<string, ScriptException> fail)

@@ -8,4 +8,7 @@ public enum ScriptActionKind
     Up,
     Leave,
     Key,
+
+    /// <summary>A new window size: X and Y hold the width and height in pixels.</summary>
+    Resize,
 }

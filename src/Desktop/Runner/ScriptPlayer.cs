@@ -37,6 +37,7 @@ internal sealed class ScriptPlayer(InputScript script) : IInputDriver
             case ScriptActionKind.Up: input.PointerUp(pixel, a.Pointer); break;
             case ScriptActionKind.Leave: input.PointerLeave(a.Pointer); break;
             case ScriptActionKind.Key: input.KeyPress(a.Key); break;
+            case ScriptActionKind.Resize: context.Resize((int)a.X.Value, (int)a.Y.Value); break;
         }
     }
 }

@@ -101,11 +101,19 @@ public partial class Shooter : MonoSingleton<Shooter>
     }
 
     // The canvas bounds, kept with the screen size they were taken at: a window resized during play
-    // re-measures them at the next drag or placement, so the crosshair is never left outside a
-    // smaller canvas.
+    // re-measures them before the next frame is drawn and at the next drag or placement, so the
+    // crosshair is never left outside a smaller canvas. It keeps its place relative to its bounds,
+    // as a player sees it: the centre stays the centre, an edge stays the edge.
     private void RefreshLimitsAfterResize()
     {
-        if (measuredScreen != (Host.Screen.Width, Host.Screen.Height)) MeasureCanvas();
+        if (crosshair is null || measuredScreen == (Host.Screen.Width, Host.Screen.Height)) return;
+        var lower = crosshairSize;
+        var oldUpper = crosshairLimits;
+        var p = crosshair.AnchoredPosition;
+        MeasureCanvas();
+        crosshair.AnchoredPosition = new Vector2(
+            Refit(p.X, lower.X, oldUpper.X, crosshairLimits.X),
+            Refit(p.Y, lower.Y, oldUpper.Y, crosshairLimits.Y));
     }
 
     private void MeasureCanvas()
@@ -114,10 +122,26 @@ public partial class Shooter : MonoSingleton<Shooter>
         if (canvas is null) return;
         var size = canvas.RectTransform.Size;
         crosshairLimits = new Vector2(size.X - crosshairSize.X, size.Y - crosshairSize.Y);
+        // The input panel measures drags against a fixed reference width; a canvas wider than that
+        // (a window wider than the design's aspect) would leave the crosshair behind the finger.
+        crosshairDragFit = size.X > 0f ? size.X / InputPanel.ReferenceWidth : 1f;
         measuredScreen = (Host.Screen.Width, Host.Screen.Height);
     }
 
     private (int Width, int Height) measuredScreen;
+
+    /// <summary>Canvas units per reference unit of a drag: 1 on screens up to the design's aspect.</summary>
+    internal float crosshairDragFit = 1f;
+
+    public override void Update() => RefreshLimitsAfterResize();
+
+    private static float Refit(float value, float lower, float oldUpper, float newUpper)
+    {
+        float span = oldUpper - lower;
+        float f = span > 1e-3f ? Math.Clamp((value - lower) / span, 0f, 1f) : 0.5f;
+        // A canvas narrower than the crosshair leaves no room between the bounds: centre it.
+        return newUpper >= lower ? lower + (newUpper - lower) * f : (lower + newUpper) * 0.5f;
+    }
 
     private void SetInitialCrosshairPosition()
     {
@@ -143,7 +167,7 @@ public partial class Shooter : MonoSingleton<Shooter>
     {
         if (crosshair is null) return;
         RefreshLimitsAfterResize();
-        var p = crosshair.AnchoredPosition + drag * crosshairSpeed;
+        var p = crosshair.AnchoredPosition + drag * (crosshairSpeed * crosshairDragFit);
         p.X = p.X.Clamp(new Vector2(crosshairSize.X, crosshairLimits.X));
         p.Y = p.Y.Clamp(new Vector2(crosshairSize.Y, crosshairLimits.Y));
         crosshair.AnchoredPosition = p;

@@ -30,6 +30,25 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void AResizeChangesTheScreenThatLaterPercentagesMeasure()
+    {
+        var host = new Shatterbots.Engine.GameHost(1);
+        host.Screen.Resize(450, 975);
+        var script = InputScript.Parse("0 resize 1280 720\n0 down 50% 50%\n0.1 resize 64 8192", "r.txt");
+        Assert.Equal((ScriptActionKind.Resize, 1280f, 720f), (script.Actions[0].Kind, script.Actions[0].X.Value, script.Actions[0].Y.Value));
+        var player = new ScriptPlayer(script);
+        var context = new RunContext(host, new GameView(host), new Shatterbots.Engine.RandomSource(1));
+        player.BeforeFrame(context);
+        Assert.Equal((1280, 720), (host.Screen.Width, host.Screen.Height));
+        var input = InputQueue.For(host);
+        host.Tick(1f / 60f);
+        Assert.Equal(new System.Numerics.Vector2(640, 360), input.PointerPosition);
+        for (int i = 0; i < 6; i++) { player.BeforeFrame(context); host.Tick(1f / 60f); }
+        Assert.Equal((64, 8192), (host.Screen.Width, host.Screen.Height));
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void TheShippedExampleParses()
     {
         var root = AppContext.BaseDirectory;
@@ -58,6 +77,11 @@ public class InputScriptTests
     [InlineData("0 key 1\n0 key 2\n\n0 key Shift", 4, "unknown key 'Shift'")]
     [InlineData("1 key 1\n86401 key 2", 2, "more than a day")]
     [InlineData("1e300 key 2", 1, "more than a day")]
+    [InlineData("1 resize 800", 1, "resize needs a width and a height")]
+    [InlineData("1 resize 800 600 2", 1, "resize needs a width and a height")]
+    [InlineData("1 resize 50% 600", 1, "width must be a whole number of pixels from 64 to 8192")]
+    [InlineData("1 resize 800 63", 1, "height must be a whole number of pixels from 64 to 8192")]
+    [InlineData("1 resize 8193 600", 1, "width must be")]
     public void FaultsNameTheFileAndLine(string text, int line, string reason)
     {
         var ex = Assert.Throws<ScriptException>(() => InputScript.Parse(text, "bad.txt"));
