@@ -45,6 +45,7 @@ public static class PlayerBuilder
         cameraObject.Transform.Position = new Vector3(0f, 5f, -12f);
         cameraObject.Transform.Rotation = Rotations.FromEuler(12f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<CameraAspectFit>().fieldOfView = camera.FieldOfView;
         manager.gameCamera = camera;
         return camera;
     }
