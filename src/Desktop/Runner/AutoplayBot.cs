@@ -26,8 +26,11 @@ internal sealed class AutoplayBot : IInputDriver
     /// <summary>Seconds the end panel is left on screen before continue is clicked.</summary>
     public const float EndPanelWait = 1f;
 
-    /// <summary>Aim error in pixels at which a shot is let go.</summary>
+    /// <summary>Aim error in pixels at which a shot is let go, on a window of ordinary size.</summary>
     private const float AimTolerance = 8f;
+
+    // On a window 64 pixels across a robot is a few pixels wide: aim closer there.
+    private static float Tolerance(RunContext context) => Math.Clamp(0.02f * Math.Min(context.ScreenWidth, context.ScreenHeight), 1f, AimTolerance);
 
     /// <summary>A press never lasts longer than this many seconds (a target out of reach, say).</summary>
     private const float MaxHold = 3f;
@@ -152,8 +155,11 @@ internal sealed class AutoplayBot : IInputDriver
             var step = delta * 0.6f;
             float len = step.Length();
             if (len > 60f) step *= 60f / len;
-            var next = _pointer + step;
-            if (next.X < 2f || next.Y < 2f || next.X > context.ScreenWidth - 2f || next.Y > context.ScreenHeight - 2f)
+            // Drag as far as the window allows; a window a few dozen pixels across has less room
+            // than one step, and giving up on every such step would never move the crosshair.
+            var next = Vector2.Clamp(_pointer + step, new Vector2(2f, 2f), new Vector2(context.ScreenWidth - 2f, context.ScreenHeight - 2f));
+            step = next - _pointer;
+            if (step.LengthSquared() <= 0.01f && error > Tolerance(context))
             {
                 // Out of room to drag: let go (the shot goes wherever the crosshair is) and press again.
                 Release(input);
@@ -177,7 +183,7 @@ internal sealed class AutoplayBot : IInputDriver
         }
 
         double held = now - _pressedAt;
-        if (held >= MaxHold || (held >= _holdFor && error <= AimTolerance && (gun is null || gun.canFire || gun is MachineGun)))
+        if (held >= MaxHold || (held >= _holdFor && error <= Tolerance(context) && (gun is null || gun.canFire || gun is MachineGun)))
             Release(input);
     }
 

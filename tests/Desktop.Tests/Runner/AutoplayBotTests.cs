@@ -5,9 +5,10 @@ namespace Shatterbots.Desktop.Tests.Runner;
 
 public class AutoplayBotTests
 {
-    internal static RunReport RunMain(int seed, IInputDriver driver, int frames, bool crosshair = true)
+    internal static RunReport RunMain(int seed, IInputDriver driver, int frames, bool crosshair = true, int width = 450, int height = 975)
     {
         var (host, session) = BotHost.Create(seed, driver, crosshair);
+        host.Screen.Resize(width, height);
         int code = HeadlessRun.Run(host, frames, session, printStats: false);
         var report = session.BuildReport();
         Assert.True(code == 0, $"exit {code}: {string.Join("; ", report.Exceptions.First)}");
@@ -27,6 +28,17 @@ public class AutoplayBotTests
         Assert.True(r.PiecesKnockedOff > 0);
         Assert.True(r.ShotsFired.Values.Sum() > 0);
         Assert.Equal(0, r.Exceptions.Count);
+    }
+
+    [Theory]
+    [InlineData(64, 8192)]
+    [InlineData(8192, 64)]
+    public void TheBotClearsAStageInTheWindowsExtremes(int width, int height)
+    {
+        // A strip a few dozen pixels across: robots a few pixels wide, less room to drag than one
+        // step of the bot's aim. Both left it firing for minutes without clearing anything.
+        var r = RunMain(1, new AutoplayBot(), 60 * 60, width: width, height: height);
+        Assert.True(r.StagesCompleted >= 1, $"stages completed: {r.StagesCompleted}, levels cleared: {r.LevelsCleared}");
     }
 
     [Fact]
