@@ -17,6 +17,7 @@ internal static class SceneCatalog
         ["demo"] = ("the renderer's demo: cubes falling on a platform, sky, effects", h => Add(h, "demo", DemoScene.Build)),
         ["range"] = ("a shooting range with the player rig and three robots", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.Definition)),
         ["range-burst"] = ("the shooting range with a scripted machine-gun burst (for screenshots)", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.ScriptedDefinition)),
+        ["range-kill"] = ("the shooting range with one scripted single shot into a robot's core: its flash and kill burst", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.ShootingRangeScene.KillDefinition)),
         ["props"] = ("a barrel exploding among robots, a crane dropping its load on one, a drawbridge", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.Definition)),
         ["props-play"] = ("the props arena without the scripted shots: shoot the barrel, the crane and the bridge yourself", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.PlayDefinition)),
         ["props-bridge"] = ("the scripted props shots seen from beside the drawbridge as it drops", h => h.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.BridgeViewDefinition)),

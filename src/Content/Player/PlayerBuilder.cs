@@ -90,6 +90,7 @@ public static class PlayerBuilder
         shooter.crosshair = crosshair;
         shooter.crosshairParts = parts;
         shooter.crosshairPositionHolder = holder;
+        HitMarkerBuilder.Build(crosshair);
         shooter.crosshairMinSize = new Vector2(CrosshairSize, CrosshairSize);
         shooter.crosshairMaxSize = new Vector2(CrosshairSize * 2f, CrosshairSize * 2f);
         shooter.minAccuracyColor = new Color(1f, 0.2f, 0.15f, 1f);

@@ -14,6 +14,13 @@ public sealed class RangeDirector : Component
     /// <summary>Hold the machine gun and sweep the crosshair once play has started.</summary>
     public bool scripted;
 
+    /// <summary>Drag the crosshair onto the middle robot's core and fire the single-shot gun once.</summary>
+    public bool scriptedKill;
+
+    /// <summary>Seconds of play before the kill's touch; the release follows <see cref="KillAimSeconds"/> later.</summary>
+    public const float KillTouchAt = 0.5f;
+    public const float KillAimSeconds = 0.3f;
+
     public List<BaseRobot> robots = [];
 
     public override void Start()
@@ -22,6 +29,31 @@ public sealed class RangeDirector : Component
             if (robot.IsAlive()) robot.Initialize();
         Shooter.Instance.Initialize();
         if (scripted) StartRoutine("BurstRoutine");
+        if (scriptedKill) StartRoutine("KillRoutine");
+    }
+
+    private IEnumerator KillRoutine()
+    {
+        var input = InputQueue.For(Host);
+        var shooter = Shooter.Instance;
+        shooter.ChangeGun(0);
+        yield return new WaitForSeconds(KillTouchAt);
+        var target = robots.Count > 1 ? robots[1] : robots[0];
+        var camera = Manager.Instance.gameCamera!;
+        var finger = new Vector2(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.4f);
+        input.PointerDown(finger);
+        // The crosshair moves by the finger's movement: each frame the finger moves by what still
+        // separates the crosshair from the core on the screen.
+        for (float t = 0f; t < KillAimSeconds; t += Time.DeltaTime)
+        {
+            yield return null;
+            var core = camera.WorldToScreenPoint(target.coreRobotPiece!.Transform.Position);
+            var aim = shooter.CrossHairPosition;
+            finger += new Vector2(core.X - aim.X, core.Y - aim.Y);
+            input.PointerMove(finger);
+        }
+        yield return null;
+        input.PointerUp(finger);
     }
 
     private IEnumerator BurstRoutine()

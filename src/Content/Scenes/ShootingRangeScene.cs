@@ -23,7 +23,12 @@ public static class ShootingRangeScene
 
     public static SceneDefinition ScriptedDefinition { get; } = new(ScriptedName, scene => Build(scene, scripted: true));
 
-    public static void Build(Scene scene, bool scripted)
+    public const string KillName = "RangeKill";
+
+    /// <summary>The range with one scripted shot into the middle robot's core (see <see cref="RangeDirector.scriptedKill"/>).</summary>
+    public static SceneDefinition KillDefinition { get; } = new(KillName, scene => Build(scene, scripted: false, scriptedKill: true));
+
+    public static void Build(Scene scene, bool scripted, bool scriptedKill = false)
     {
         var manager = new SceneObject("Manager", scene).AddComponent<Manager>();
         manager.staggerForce = new Vector3(60f, 80f, 60f);
@@ -49,6 +54,7 @@ public static class ShootingRangeScene
 
         var range = new SceneObject("Range", scene).AddComponent<RangeDirector>();
         range.scripted = scripted;
+        range.scriptedKill = scriptedKill;
         string[] species = [RobotSpecies.Crab, RobotSpecies.Biter, RobotSpecies.Wheels];
         for (int i = 0; i < species.Length; i++)
         {

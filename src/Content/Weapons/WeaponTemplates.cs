@@ -45,6 +45,14 @@ public static class WeaponTemplates
             bullet.minSpeed = look.MinSpeed;
             bullet.maxSpeed = look.MaxSpeed;
             bullet.speedChangeCurve = speedCurve;
+            var streak = new SceneObject("Tracer");
+            streak.Transform.SetParent(obj.Transform, false);
+            var line = streak.AddComponent<LineRenderer>();
+            line.UseWorldSpace = true;
+            var tracer = streak.AddComponent<Tracer>();
+            // Saturated, not white: the streak has to stand out against a pale sky too.
+            tracer.headColor = Color.Lerp(look.Color, Color.White, 0.25f);
+            tracer.tailColor = new Color(look.Color.R, look.Color.G * 0.6f, look.Color.B * 0.4f, 0f);
             return obj;
         });
     }

@@ -85,18 +85,32 @@ internal static class SoundSynth
         });
     }
 
+    // A kill must stand out from the patter of hits: a heavy thump and a burst of crushed noise,
+    // a bright two-note chime over them that says "kill", and the robot's falling power-down buzz.
     private static short[] Death()
     {
-        float phase = 0f;
-        return Render(0.75f, (t, d) =>
+        var noise = new Noise(7);
+        float buzz = 0f, low = 0f;
+        return Render(0.7f, (t, d) =>
         {
-            float f = 420f * MathF.Pow(80f / 420f, t / d);
-            phase += f / SampleRate;
-            float saw = 2f * (phase - MathF.Floor(phase + 0.5f));
-            // Crushed to a few levels for a broken-machine grit.
-            float crushed = MathF.Round(saw * 6f) / 6f;
-            return 0.5f * crushed * (1f - t / d);
+            float thump = MathF.Sin(Tau * (95f - 50f * MathF.Min(1f, t * 8f)) * t) * MathF.Exp(-t * 16f);
+            low += (noise.Next() - low) * 0.35f;
+            float crunch = MathF.Round(low * 5f) / 5f * MathF.Exp(-t * 22f);
+            float chime = Bell(t, 1318.5f) + 0.8f * Bell(t - 0.075f, 1760f);
+            float f = 380f * MathF.Pow(70f / 380f, t / d);
+            buzz += f / SampleRate;
+            float saw = 2f * (buzz - MathF.Floor(buzz + 0.5f));
+            float fall = MathF.Round(saw * 6f) / 6f * (1f - t / d) * MathF.Min(1f, t * 12f);
+            return 0.75f * thump + 0.5f * crunch + 0.28f * chime + 0.16f * fall;
         });
+    }
+
+    // A struck bell's tone starting at t = 0: the note and an inharmonic partial, ringing out.
+    private static float Bell(float t, float frequency)
+    {
+        if (t < 0f) return 0f;
+        float env = MathF.Min(1f, t * 400f) * MathF.Exp(-t * 9f);
+        return env * (MathF.Sin(Tau * frequency * t) + 0.35f * MathF.Sin(Tau * frequency * 2.76f * t) * MathF.Exp(-t * 10f));
     }
 
     private static short[] Explosion()

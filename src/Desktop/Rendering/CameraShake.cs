@@ -1,5 +1,7 @@
-// A small shake of the view for haptic pulses: a decaying random offset. Only the drawn view
-// moves; the engine camera (and so every aiming ray) stays where the game put it.
+// Shake of the drawn view: a decaying random offset kicked by haptic pulses and by the game's own
+// shake requests (a kill). Only the drawn view moves; the engine camera (and so every aiming ray)
+// stays where the game put it. Every amount comes from FeedbackTuning, and the player's shake
+// level, read every frame, scales them all (off: no shake at all).
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
@@ -14,22 +16,17 @@ internal sealed class CameraShake(GameHost host)
 
     public Vector3 Offset { get; private set; }
 
-    /// <summary>Adds a kick of <paramref name="strength"/> world units (it decays within a fraction of a second).</summary>
-    public void Kick(float strength) => _amplitude = MathF.Min(0.3f, _amplitude + strength);
-
-    /// <summary>World units of shake per pulse strength.</summary>
-    public static float KickOf(HapticPulse pulse) => pulse switch
-    {
-        HapticPulse.Light => 0.03f,
-        HapticPulse.Medium => 0.08f,
-        _ => 0.2f,
-    };
+    /// <summary>Adds a kick of <paramref name="strength"/> world units, already scaled by the player's level.</summary>
+    public void Kick(float strength) => _amplitude = MathF.Min(FeedbackTuning.MaxShake, _amplitude + strength);
 
     public void Update(float dt)
     {
+        float level = FeedbackSettings.For(host).ShakeFactor;
+        var state = FeedbackState.For(host);
+        Kick(state.TakeShake() * level);
         if (host.Services.Find<IHaptics>() is HapticsQueue queue)
-            while (queue.TryTake(out var pulse)) Kick(KickOf(pulse));
-        _amplitude *= MathF.Exp(-dt * 14f);
+            while (queue.TryTake(out var pulse)) Kick(FeedbackTuning.ShakeOf(pulse) * level);
+        _amplitude *= MathF.Exp(-dt * FeedbackTuning.ShakeDecay);
         if (_amplitude < 0.002f)
         {
             _amplitude = 0f;

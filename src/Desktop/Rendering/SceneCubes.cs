@@ -15,12 +15,22 @@ internal static class SceneCubes
     {
         faces.Clear();
         var renderers = world.MeshRenderers;
+        double now = world.Host.Time.UnscaledTimeAsDouble;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsCube) continue;
             var m = r.GetMaterialAt(0);
-            Add(faces, r.Transform.LocalToWorldMatrix, m is null ? EngineColor.White : BaseColor(m), m is null ? Vector3.Zero : Emission(m));
+            var color = m is null ? EngineColor.White : BaseColor(m);
+            var emission = m is null ? Vector3.Zero : Emission(m);
+            float flash = r.FlashAt(now);
+            if (flash > 0f)
+            {
+                // A flash is white light over the cube's own colour, gone as it fades.
+                color = EngineColor.Lerp(color, EngineColor.White, flash);
+                emission = Vector3.Lerp(emission, FlashEmission, flash);
+            }
+            Add(faces, r.Transform.LocalToWorldMatrix, color, emission);
         }
         var effects = world.ParticleEffects;
         for (int e = 0; e < effects.Count; e++)
@@ -41,6 +51,8 @@ internal static class SceneCubes
             }
         }
     }
+
+    private static readonly Vector3 FlashEmission = new(0.9f, 0.9f, 0.9f);
 
     /// <summary>"_BaseColor" where the shader has it and it is set, else "_Color", else white.</summary>
     public static EngineColor BaseColor(EngineMaterial m)

@@ -52,6 +52,32 @@ public static class ParticlePresets
         return e;
     }
 
+    /// <summary>A gun's muzzle flash: a brief tight cone of small white-hot sparks along the effect's forward axis.</summary>
+    public static ParticleEffect MuzzleFlash(ParticleEffect e)
+    {
+        e.BurstCount = 14;
+        e.EmissionRate = 0f;
+        e.StartColor = new Color(1f, 0.9f, 0.4f);
+        e.StartColor2 = new Color(1f, 0.45f, 0.08f);
+        e.Palette = [];
+        e.StartSpeedMin = 1.5f;
+        e.StartSpeedMax = 6f;
+        e.LifetimeMin = 0.04f;
+        e.LifetimeMax = 0.09f;
+        e.StartSizeMin = 0.025f;
+        e.StartSizeMax = 0.07f;
+        e.EndSizeFactor = 0.3f;
+        e.GravityModifier = 0f;
+        e.Drag = 4f;
+        e.Direction = System.Numerics.Vector3.UnitZ;
+        e.SpreadAngle = 18f;
+        e.StartRadius = 0.01f;
+        e.MaxSpin = 0f;
+        e.Emissive = true;
+        e.FadeOut = false;
+        return e;
+    }
+
     /// <summary>Tumbling paper squares of many colours rising and drifting down (a cleared stage).</summary>
     public static ParticleEffect Confetti(ParticleEffect e)
     {

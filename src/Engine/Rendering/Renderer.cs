@@ -100,6 +100,29 @@ public abstract class Renderer : Component
         _owned[i] = true;
     }
 
+    private double _flashEnd;
+    private float _flashLength;
+
+    /// <summary>
+    /// Flashes the renderer white, fading over <paramref name="seconds"/> of real time (a hit-stop
+    /// does not hold it). Leaves the materials alone: the flash is drawn over whatever they show.
+    /// </summary>
+    public void Flash(float seconds)
+    {
+        if (!(seconds > 0f) || !IsAttached) return;
+        _flashEnd = Host.Time.UnscaledTimeAsDouble + seconds;
+        _flashLength = seconds;
+    }
+
+    /// <summary>How white the renderer is drawn at real time <paramref name="now"/>: 1 as a flash starts, 0 after it.</summary>
+    public float FlashAt(double now)
+    {
+        if (_flashLength <= 0f) return 0f;
+        double left = _flashEnd - now;
+        if (left <= 0.0) return 0f;
+        return (float)Math.Min(1.0, left / _flashLength);
+    }
+
     public sealed override void OnEnable() => Register(RenderWorld.Of(Host), true);
 
     public sealed override void OnDisable() => Register(RenderWorld.Of(Host), false);

@@ -24,6 +24,27 @@ public sealed class GameTime
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    private float _hitStopLeft;
+    private float _hitStopScale = 1f;
+
+    /// <summary>
+    /// Slows the game for <paramref name="seconds"/> of real time to <paramref name="scale"/> of
+    /// its speed, from the next frame on: a beat of weight after a blow. It multiplies the scaled
+    /// frame time besides <see cref="TimeScale"/>, which it neither reads nor changes, so game code
+    /// that drives the time scale keeps doing so undisturbed. Overlapping stops keep the longer
+    /// remainder and the slower speed.
+    /// </summary>
+    public void HitStop(float seconds, float scale)
+    {
+        if (!(seconds > 0f)) return;
+        scale = float.IsNaN(scale) ? 1f : Math.Clamp(scale, 0f, 1f);
+        _hitStopScale = _hitStopLeft > 0f ? MathF.Min(_hitStopScale, scale) : scale;
+        _hitStopLeft = MathF.Max(_hitStopLeft, seconds);
+    }
+
+    /// <summary>Whether a hit-stop slows the game now.</summary>
+    public bool InHitStop => _hitStopLeft > 0f;
+
     /// <summary>Scaled frame time, or the fixed step while a physics step runs.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
@@ -49,7 +70,20 @@ public sealed class GameTime
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
-        float scaled = MathF.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
+        float frame = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        if (_hitStopLeft > 0f)
+        {
+            // The part of the frame inside the stop runs slowed, the rest at full speed.
+            float stopped = MathF.Min(frame, _hitStopLeft);
+            frame = stopped * _hitStopScale + (frame - stopped);
+            _hitStopLeft -= unscaledDelta;
+            if (_hitStopLeft <= 0f)
+            {
+                _hitStopLeft = 0f;
+                _hitStopScale = 1f;
+            }
+        }
+        float scaled = frame * _timeScale;
         FrameDeltaTime = scaled;
         TimeAsDouble += scaled;
         Accumulator += scaled;

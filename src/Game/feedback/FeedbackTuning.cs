@@ -57,4 +57,16 @@ public static class FeedbackTuning
 
     /// <summary>Strength of the outward push of a dying robot's cubes, through the stagger force.</summary>
     public const float KillBurstStrength = 6f;
+
+    /// <summary>Push of the cubes an energy ball's hit knocks off, out of the hole, through the stagger force.</summary>
+    public const float EnergyPopStrength = 5f;
+
+    /// <summary>Reach of that push beyond the ball's own size, in world units.</summary>
+    public const float EnergyPopReach = 2f;
+
+    /// <summary>Cubes at most that one frame's blast pushes out.</summary>
+    public const int MaxPoppedCubes = 64;
+
+    /// <summary>How far below the body's middle the burst starts, as a share of its height: the burst lifts.</summary>
+    public const float KillBurstLift = 0.35f;
 }

@@ -58,6 +58,17 @@ public partial class Manager : MonoSingleton<Manager>
             staggerForce.Z * d.Z * rz * strength));
     }
 
+    /// <summary>
+    /// Pushes <paramref name="rb"/> straight away from <paramref name="centre"/>: along each axis
+    /// the direction times the stagger force and <paramref name="strength"/>, with no random
+    /// factor, so a burst of many bodies flies apart. A kill's burst uses it.
+    /// </summary>
+    public void GiveBurst(Rigidbody rb, Vector3 centre, float strength)
+    {
+        var d = MathUtil.SafeNormalize(rb.Position - centre);
+        rb.AddForce(new Vector3(staggerForce.X * d.X, staggerForce.Y * d.Y, staggerForce.Z * d.Z) * strength);
+    }
+
     public override void Start()
     {
         currentLevel = 0;

@@ -194,18 +194,33 @@ public partial class Shooter : MonoSingleton<Shooter>
     public void Initialize()
     {
         currentGun?.Initialize();
+        StopRoutine("HideCrosshairRoutine");
         if (useCrosshair && crosshair is not null) crosshair.Show();
         ResetCrosshair();
         SubscribeToInputEvents();
     }
 
-    /// <summary>Play stops; a touch in progress ends its following and firing.</summary>
+    /// <summary>
+    /// Play stops; a touch in progress ends its following and firing. The crosshair goes a moment
+    /// later: play stops at a level's last kill, and the crosshair should see that kill's burst
+    /// begin rather than vanish on the frame of the hit.
+    /// </summary>
     public void Stop()
     {
         UnSubscribeFromInputEvents();
         currentGun?.StopGun();
         StopRoutine("RotateRoutine");
-        if (useCrosshair && crosshair is not null) crosshair.Hide();
+        if (!useCrosshair || crosshair is null) return;
+        StopRoutine("HideCrosshairRoutine");
+        StartRoutine("HideCrosshairRoutine");
+    }
+
+    private static readonly WaitForSeconds CrosshairLinger = new(FeedbackTuning.CrosshairLingerSeconds);
+
+    private IEnumerator HideCrosshairRoutine()
+    {
+        yield return CrosshairLinger;
+        crosshair?.Hide();
     }
 
     /// <summary>Smallest size, steady colour, starting position, gun mount turned back to rest.</summary>

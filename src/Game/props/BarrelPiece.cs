@@ -11,6 +11,7 @@ public class BarrelPiece : PropPiece
     public override void Shot()
     {
         if (heldProp is null || !heldProp.isInitialized) return;
+        Feedback.Hit();
         (heldProp as BarrelProp)?.Remove(this);
         ApplyForce(hitPosition);
     }

@@ -16,6 +16,7 @@ public class PropPiece : Piece
     {
         var prop = heldProp;
         if (prop is null || !prop.isInitialized) return;
+        Feedback.Hit();
         prop.Transform.SetParent(null, true);
         // Freed from its level, the prop would outlive the level's destruction: it goes with the
         // fallen cubes at the next clean-up instead of piling up stage after stage.

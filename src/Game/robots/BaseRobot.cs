@@ -69,6 +69,7 @@ public abstract class BaseRobot : Component
     private readonly List<List<RobotPiece>> searchCopies = [];
     private readonly List<int> searchIndex = [];
     private readonly List<RobotPiece> glowList = [];
+    private readonly List<RobotPiece> scratchFreed = [];
     // Per entry of tags: where in allPieces a piece of that part was last found.
     private int[] carrierAt = [];
 
@@ -87,6 +88,7 @@ public abstract class BaseRobot : Component
     public virtual void Shot(RobotPiece robotPiece)
     {
         if (currentState == State.Dead) return;
+        Feedback.Hit();
         StartRoutine(robotPiece.behaviourName, robotPiece);
         CrossFadeToCurrent();
     }
@@ -310,6 +312,7 @@ public abstract class BaseRobot : Component
             var piece = affectedPieces[i];
             piece.ClearPieceFromRobot();
             piece.ApplyForce(piece.hitPosition);
+            Feedback.Knocked(piece);
         }
     }
 
@@ -480,12 +483,14 @@ public abstract class BaseRobot : Component
     public void ProcessSniperCubes(List<RobotPiece> affectedPieces)
     {
         if (currentState == State.Dead) return;
+        Feedback.Hit();
         var boundary = FindSelectedPieceNeighbours(affectedPieces, scratchBoundary);
         for (int i = 0; i < affectedPieces.Count; i++)
         {
             var h = affectedPieces[i];
             h.ClearPieceFromRobot();
             h.ApplyForce(RandomUnitVector());
+            Feedback.Knocked(h);
         }
         SeparateCutOff(boundary);
         affectedPieces[0].hitPosition = RandomUnitVector();
@@ -559,16 +564,50 @@ public abstract class BaseRobot : Component
         StopHeart();
         currentState = State.Dead;
         var from = robotPiece.hitPosition;
+        var freed = scratchFreed;
+        freed.Clear();
         for (int i = 0; i < connectedPieces.Count; i++)
         {
-            if (crash) connectedPieces[i].CrashPiece(from);
-            else connectedPieces[i].ApplyForce(from);
+            var piece = connectedPieces[i];
+            bool attached = piece.collider.IsAlive() && !piece.CompareTag(Piece.FallenTag);
+            if (crash) piece.CrashPiece(from);
+            else piece.ApplyForce(from);
+            if (attached) freed.Add(piece);
         }
+        if (!crash) Burst(freed);
+        Feedback.Kill(this, freed);
+        freed.Clear();
         StopAllRoutines();
         if (robotAnimator is not null) robotAnimator.Enabled = false;
         PlatformManager.Instance.currentStage?.RemoveRobot(this);
         Extensions.TapticHeavy();
         Sounds.Play(SoundNames.RobotDeath);
+    }
+
+    // On top of each cube's own push, the cubes this death set free fly apart from the middle of
+    // the body they formed, a little from below so the burst lifts. A crane's crash keeps its
+    // straight throw alone.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Burst(List<RobotPiece> freed)
+    {
+        if (freed.Count == 0) return;
+        var centre = Vector3.Zero;
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        for (int i = 0; i < freed.Count; i++)
+        {
+            var p = freed[i].Transform.Position;
+            centre += p;
+            low = MathF.Min(low, p.Y);
+            high = MathF.Max(high, p.Y);
+        }
+        centre /= freed.Count;
+        centre.Y -= (high - low) * FeedbackTuning.KillBurstLift;
+        var manager = Manager.Instance;
+        for (int i = 0; i < freed.Count; i++)
+        {
+            var body = freed[i].GetComponent<Rigidbody>();
+            if (body is not null) manager.GiveBurst(body, centre, FeedbackTuning.KillBurstStrength);
+        }
     }
 
     // ---------------------------------------------------------------- body-part routines

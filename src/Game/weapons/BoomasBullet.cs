@@ -75,5 +75,9 @@ public class BoomasBullet : Bullet
     }
 
     /// <summary>Any contact ends the ball.</summary>
-    public override void TurnToCube(Vector3 position) => SceneObject.Destroy(SceneObject);
+    public override void TurnToCube(Vector3 position)
+    {
+        Feedback.EnergyBurst(Transform.Position, Transform.LocalScale.X);
+        SceneObject.Destroy(SceneObject);
+    }
 }

@@ -71,6 +71,7 @@ public class BoomasGun : BaseGun
         ball.Transform.Rotation = Rotations.LookRotation(hitPosition - from, Vector3.UnitY);
         ball.StartMove();
         animator?.Play("Fire");
+        Feedback.MuzzleFlash(bulletSpawnTransform);
         generatedBullet = null;
         StartRoutine("CooldownRoutine");
     }

@@ -56,6 +56,8 @@ public class Bullet : Component
     /// <summary>Ends the flight: a solid loose cube under gravity, pushed away from <paramref name="position"/>.</summary>
     public virtual void TurnToCube(Vector3 position)
     {
+        // A loose cube touched again turns again, quietly.
+        if (SceneObject.Layer != SpentLayer) Feedback.Impact(Transform.Position);
         SceneObject.Layer = SpentLayer;
         if (bulletCollider.IsAlive()) bulletCollider!.IsTrigger = false;
         if (physicBody.IsAlive()) physicBody!.UseGravity = true;

@@ -31,6 +31,7 @@ public class Gun : BaseGun
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");
+        Feedback.MuzzleFlash(bulletSpawnTransform);
         StartRoutine("CooldownRoutine");
     }
 }

@@ -40,6 +40,7 @@ public class MachineGun : BaseGun
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");
+        Feedback.MuzzleFlash(bulletSpawnTransform);
         StartRoutine("CooldownRoutine");
     }
 

@@ -71,6 +71,7 @@ public class RocketGun : BaseGun
             rocket.StartMove();
         }
         animator?.Play("Fire");
+        Feedback.MuzzleFlash(bulletSpawnTransform);
         StartRoutine("CooldownRoutine");
     }
 

@@ -93,6 +93,7 @@ public class SniperGun : BaseGun
         RobotRayExecution(hitPosition, ray);
         PropRayExecution(hitPosition, ray);
         animator?.Play("Fire");
+        Feedback.MuzzleFlash(bulletSpawnTransform);
         StartRoutine("CooldownRoutine");
     }
 

@@ -100,6 +100,31 @@ public class ShooterTests
     }
 
     [Fact]
+    public void TheCrosshairOutlastsAStopForAMomentAndAStartOfPlayInThatMomentKeepsIt()
+    {
+        var rig = new PlayerRig();
+        rig.AddGun<Gun>("G");
+        rig.Host.Tick(1 / 60f);
+        rig.Shooter.Initialize();
+        var crosshair = rig.Shooter.crosshair!.SceneObject;
+        rig.Shooter.Stop();
+        // Input stops at once; only the crosshair stays, so a level's last kill is seen to land.
+        Assert.Equal(0, rig.Panel.onPointerDown!.ListenerCount);
+        rig.Host.RunSeconds(FeedbackTuning.CrosshairLingerSeconds * 0.8f);
+        Assert.True(crosshair.ActiveSelf);
+        rig.Host.RunSeconds(FeedbackTuning.CrosshairLingerSeconds * 0.4f);
+        Assert.False(crosshair.ActiveSelf);
+
+        // Play that starts again before the crosshair went keeps it for good.
+        rig.Shooter.Initialize();
+        rig.Shooter.Stop();
+        rig.Host.Tick(1 / 60f);
+        rig.Shooter.Initialize();
+        rig.Host.RunSeconds(FeedbackTuning.CrosshairLingerSeconds * 2f);
+        Assert.True(crosshair.ActiveSelf);
+    }
+
+    [Fact]
     public void ATouchWithoutMovingTurnsTheMountTowardsTheAimedPoint()
     {
         var rig = new PlayerRig(useCrosshair: false);

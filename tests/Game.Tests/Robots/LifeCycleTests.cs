@@ -115,7 +115,8 @@ public class LifeCycleTests
         // Piece 3 was never hit: its hit point is the origin, and piece 3 lies at x = 3.
         robot.CrashRobot(p[3]);
         Assert.Equal(BaseRobot.State.Dead, robot.currentState);
-        rig.Frames(3);
+        // Past the kill's hit-stop, which holds the physics for its first frames.
+        rig.Frames(8);
         foreach (int i in new[] { 1, 2, 3, 4, 5 })
         {
             var body = p[i].GetComponent<Shatterbots.Engine.Physics.Rigidbody>()!;
