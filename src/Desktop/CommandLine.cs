@@ -20,6 +20,7 @@ public static class CommandLine
           --data-dir DIR      folder for the game's files
           --scene NAME        scene to start (see the list below)
           --stats             print frame-time percentiles at the end
+          --verbose           also print the log's info lines (the log file has them all)
           --autoplay          a bot plays through the real input path (targets, guns, continue)
           --script PATH       play timed pointer actions and key presses from a text file
           --fuzz              random pointer storms, gun switches, presses and resizes between bot play
@@ -30,6 +31,7 @@ public static class CommandLine
           --require-stages N  fail (exit 1) unless the run completes at least N stages
           --max-live-growth F fail if the latest level began with more than F times the live
                               objects the first level began with (objects piling up)
+          --version           print the version and the commit it was built from
           --help              this text
 
         Keys: Esc quits, F11 toggles full screen.
@@ -55,6 +57,8 @@ public static class CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
+                case "--version": o = o with { Version = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fuzz": o = o with { Fuzz = true }; break;
                 case "--seed":
@@ -169,6 +173,15 @@ public static class CommandLine
                         if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || float.IsInfinity(s))
                             return Fail($"--clear-levels needs a number of seconds, got {Show(v)}");
                         o = o with { ClearLevels = s };
+                        break;
+                    }
+                case "--crash-at-frame":
+                    {
+                        // Hidden from the usage text: shows the crash report at work.
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                            return Fail($"--crash-at-frame needs a frame number of at least 1, got {Show(v)}");
+                        o = o with { CrashAtFrame = n };
                         break;
                     }
                 default:

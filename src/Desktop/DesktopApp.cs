@@ -8,6 +8,7 @@ using Shatterbots.Desktop.Input;
 using Shatterbots.Desktop.Interface;
 using Shatterbots.Desktop.Rendering;
 using Shatterbots.Desktop.Runner;
+using Shatterbots.Desktop.Shell;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Desktop;
@@ -21,10 +22,22 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
 
     public int Run()
     {
-        // Mesa runs the GL driver on a thread of its own, beside the game's, when asked to.
-        NativeEnvironment.SetDefault("mesa_glthread", "true");
-        NativeHeap.KeepFreedMemory();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var probe = DisplayProbe.Run();
+        if (probe.Problem is not null)
+        {
+            Console.Error.WriteLine($"shatterbots: {probe.Problem}");
+            return 1;
+        }
+        host.Log.Info($"renderer: {probe.Renderer ?? "not probed"}");
+        if (probe.IsSoftware)
+        {
+            // Tuning for Mesa's software rasterizer: its GL work on a thread of its own, beside the
+            // game's, and the C heap keeping the memory it frees every frame. MESA_DEBUG=silent
+            // keeps Mesa from announcing the overridden option on the console.
+            NativeEnvironment.SetDefault("mesa_glthread", "true");
+            NativeEnvironment.SetDefault("MESA_DEBUG", "silent");
+            NativeHeap.KeepFreedMemory();
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Shatterbots");
         if (!Raylib.IsWindowReady())
@@ -86,6 +99,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 long tickStart = Stopwatch.GetTimestamp();
                 host.Tick(options.IsTimed ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f));
                 session?.AfterTick(Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
+                if (host.Time.FrameCount == options.CrashAtFrame) throw new InvalidOperationException($"--crash-at-frame {options.CrashAtFrame}");
                 shake.Update(Raylib.GetFrameTime());
                 scene.ShakeOffset = shake.Offset;
                 scene.Prepare(host, w, h);

@@ -38,6 +38,15 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Print the version and the commit it was built from.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>Also print the log's info lines on the console (it shows only warnings and errors otherwise).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Hidden debugging option: fail outside game code after this frame, to see the crash report.</summary>
+    public int? CrashAtFrame { get; init; }
+
     // Options of the automated runner, parsed here so every entry point agrees on them.
     public bool Autoplay { get; init; }
     public string? Script { get; init; }

@@ -1,6 +1,8 @@
-// Entry point of the executable: parses the command line, builds the host and the scene, then
-// runs either the window (DesktopApp) or a headless loop.
+// Entry point of the executable: parses the command line, opens the data folder and the log,
+// builds the host and the scene, then runs either the window (DesktopApp) or a headless loop.
+// A failure outside game code ends in a crash report and exit code 1.
 using Shatterbots.Desktop.Runner;
+using Shatterbots.Desktop.Shell;
 using Shatterbots.Desktop.Startup;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Services;
@@ -26,6 +28,11 @@ internal static class Program
             Console.WriteLine($"Themes: {string.Join(", ", Shatterbots.Content.Arenas.ColorThemes.Names)}");
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"shatterbots {BuildInfo.Version}");
+            return 0;
+        }
 
         // Files written at the end of a run are checked now, not after a long soak.
         foreach (var (option, path) in new[] { ("--report", options.Report), ("--screenshot", options.Screenshot) })
@@ -41,7 +48,6 @@ internal static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         var host = new GameHost(seed) { CatchExceptions = true, CollectsAtQuietMoments = true };
-        host.Log.Sink = PrintLog;
         // A faulty script is reported before anything is built or written.
         IInputDriver? driver;
         try
@@ -53,6 +59,51 @@ internal static class Program
             Console.Error.WriteLine($"shatterbots: {ex.Message}");
             return 2;
         }
+
+        string? dataFolder = null;
+        string? folderProblem;
+        try
+        {
+            dataFolder = DataFolderPath.Resolve(options.DataDir);
+            folderProblem = null;
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
+        {
+            folderProblem = ex.Message;
+        }
+        var storage = dataFolder is null ? null : DataFolderAccess.TryOpen(dataFolder, out folderProblem);
+        using var logFile = LogFile.Open(storage?.DataPath, out string? logProblem);
+        bool verbose = options.Verbose;
+        host.Log.Sink = e =>
+        {
+            logFile.Write(e);
+            if (verbose || e.Level != LogLevel.Info) PrintLog(e);
+        };
+        foreach (var e in host.Log.Entries) logFile.Write(e);
+        if (!options.Headless) NativeNoise.Install(logFile);
+        // Faults on other threads (physics workers, the audio callback) end the run the same way.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception ex) return;
+            CrashReport.Report(ex, seed, args, [.. host.Log.Entries], storage?.DataPath);
+            Environment.Exit(1);
+        };
+
+        try
+        {
+            return Run(host, options, driver, seed, dataFolder, storage, folderProblem, logProblem, stop);
+        }
+        catch (Exception ex)
+        {
+            host.Log.Error($"crashed: {ex.GetType().Name}: {ex.Message}");
+            CrashReport.Report(ex, seed, args, host.Log.Entries, storage?.DataPath);
+            return 1;
+        }
+    }
+
+    private static int Run(GameHost host, DesktopOptions options, IInputDriver? driver, int seed,
+        string? dataFolder, FileStorage? storage, string? folderProblem, string? logProblem, StopSignals stop)
+    {
         host.Screen.Resize(options.WindowWidth, options.WindowHeight);
         // Read by the scene builders: with a mouse, shoot where the pointer is instead of dragging a crosshair.
         Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = options.Aim != "pointer";
@@ -71,10 +122,20 @@ internal static class Program
             Console.Error.WriteLine($"shatterbots: unknown scene '{scene}'; scenes: {string.Join(", ", SceneCatalog.List.Select(s => s.name))}");
             return 2;
         }
-        string dataFolder = DataFolderPath.Resolve(options.DataDir);
-        PlatformServices.InstallDesktop(host, dataFolder);
+        if (storage is not null)
+        {
+            PlatformServices.InstallDesktop(host, storage);
+            if (logProblem is not null) host.Log.Warning($"the log file cannot be written ({logProblem}); the log is kept in memory this run");
+        }
+        else
+        {
+            PlatformServices.InstallDesktop(host, new MemoryStorage());
+            // Save files must not land in some other folder than the one asked for: they fail there, naming it.
+            if (dataFolder is not null) DataSaveSystem.DataFolder.Override = () => dataFolder;
+            host.Log.Warning($"the data folder {dataFolder ?? "(none)"} cannot be used ({folderProblem}); analytics and the log are kept in memory this run");
+        }
         if (options.ClearLevels is float clearAfter) Debug.LevelClearer.Install(host, clearAfter);
-        host.Log.Info($"seed {seed}, scene {scene}, data folder {dataFolder}");
+        host.Log.Info($"shatterbots {BuildInfo.Version}, seed {seed}, scene {scene}, data folder {storage?.DataPath ?? "in memory"}");
 
         // Interactive play steps physics on worker threads (about twice as fast with thousands of
         // loose cubes). Threaded steps do not always repeat exactly, so runs driven by the runner or
@@ -88,7 +149,7 @@ internal static class Program
         int? frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);
         if (options.Headless)
         {
-            int headlessCode = HeadlessRun.Run(host, frameLimit, session, options.Stats);
+            int headlessCode = HeadlessRun.Run(host, frameLimit, session, options.Stats, options.CrashAtFrame);
             Progress.SaveOnQuit(host);
             return headlessCode;
         }
@@ -107,6 +168,6 @@ internal static class Program
     internal static void PrintLog(LogEntry e)
     {
         var w = e.Level == LogLevel.Info ? Console.Out : Console.Error;
-        w.WriteLine($"[{e.Frame}] {e.Level.ToString().ToLowerInvariant()}: {e.Message}");
+        w.WriteLine(LogFile.Format(e));
     }
 }

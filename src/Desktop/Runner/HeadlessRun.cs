@@ -17,7 +17,7 @@ internal static class HeadlessRun
     public const int FramesAfterScript = 60;
 
     /// <summary>Runs the host and returns the exit code (the session's, when there is one).</summary>
-    public static int Run(GameHost host, int? frameLimit, RunSession? session, bool printStats)
+    public static int Run(GameHost host, int? frameLimit, RunSession? session, bool printStats, int? crashAtFrame = null)
     {
         host.CatchExceptions = true;
         host.Start();
@@ -37,6 +37,7 @@ internal static class HeadlessRun
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             stats.Add(ms);
             session?.AfterTick(ms);
+            if (host.Time.FrameCount == crashAtFrame) throw new InvalidOperationException($"--crash-at-frame {crashAtFrame}");
             if (scriptEnds && session!.Driver!.Finished)
             {
                 if (after < 0) after = FramesAfterScript;

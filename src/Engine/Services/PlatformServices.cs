@@ -7,9 +7,11 @@ namespace Shatterbots.Engine.Services;
 public static class PlatformServices
 {
     /// <summary>Real services over the data folder <paramref name="dataFolder"/> (see <see cref="DataFolderPath.Resolve"/>).</summary>
-    public static void InstallDesktop(GameHost host, string dataFolder)
+    public static void InstallDesktop(GameHost host, string dataFolder) => InstallDesktop(host, new FileStorage(dataFolder));
+
+    /// <summary>Real services over <paramref name="storage"/>; a <see cref="MemoryStorage"/> keeps analytics and the social record for the run only.</summary>
+    public static void InstallDesktop(GameHost host, IStorage storage)
     {
-        var storage = new FileStorage(dataFolder);
         host.Services.Set<IStorage>(storage);
         host.Services.Set<IAnalytics>(new FileAnalytics(storage, host.Log));
         host.Services.Set<ISocial>(new LocalSocial(storage, host.Log));
