@@ -45,10 +45,10 @@ public class BadInputProcessTests
     {
         using var dir = new TempDir();
         string report = Path.Combine(dir.Path, "report.json");
-        using var p = GameProcess.Start(GameProcess.BuildFolder, "--headless", "--autoplay", "--seconds", "36000", "--seed", "1",
+        using var p = GameProcess.Start(GameProcess.BuildFolder, "--headless", "--autoplay", "--seconds", "36000", "--seed", "1", "--verbose",
             "--report", report, "--data-dir", Path.Combine(dir.Path, "data"));
         var stderr = p.StandardError.ReadToEndAsync();
-        // The seed line is logged once the scene is set up; stop the run some frames after it.
+        // The seed line is logged (shown with --verbose) once the scene is set up; stop the run some frames after it.
         string? line;
         while ((line = await p.StandardOutput.ReadLineAsync()) is not null && !line.Contains("seed 1", StringComparison.Ordinal)) { }
         Assert.NotNull(line);

@@ -19,7 +19,7 @@ public class ShellFailureTests
         using var temp = new TempDir();
         File.WriteAllText(Path.Combine(temp.Path, "file"), "not a folder");
         string dataDir = Path.IsPathRooted(folder) ? folder : Path.Combine(temp.Path, folder);
-        var r = GameProcess.Run(["--headless", "--frames", "30", "--seed", "1", "--data-dir", dataDir]);
+        var r = GameProcess.Run("--headless", "--frames", "30", "--seed", "1", "--data-dir", dataDir);
         Assert.True(r.ExitCode == 0, r.ToString());
         var warning = Assert.Single(r.ErrLines);
         Assert.Contains($"the data folder {dataDir} cannot be used", warning);
@@ -33,7 +33,7 @@ public class ShellFailureTests
         using var temp = new TempDir();
         string home = Path.Combine(temp.Path, "home-file");
         File.WriteAllText(home, "");
-        var r = GameProcess.Run(["--headless", "--frames", "30"], new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null });
+        var r = GameProcess.RunWith(new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, null, "--headless", "--frames", "30");
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Contains("cannot be used", Assert.Single(r.ErrLines));
     }
@@ -42,7 +42,7 @@ public class ShellFailureTests
     public void AFailureOutsideGameCodeWritesACrashReportAndExitsWithOne()
     {
         using var temp = new TempDir();
-        var r = GameProcess.Run(["--headless", "--seed", "77", "--frames", "60", "--data-dir", temp.Path, "--crash-at-frame", "3"]);
+        var r = GameProcess.Run("--headless", "--seed", "77", "--frames", "60", "--data-dir", temp.Path, "--crash-at-frame", "3");
         Assert.True(r.ExitCode == 1, r.ToString());
         var reportLine = Assert.Single(r.ErrLines, l => l.Contains("a crash report is in", StringComparison.Ordinal));
         string path = reportLine[(reportLine.IndexOf(" is in ", StringComparison.Ordinal) + 7)..];
@@ -59,7 +59,7 @@ public class ShellFailureTests
     public void TheConsoleStaysQuietAndTheLogFileHasTheRun()
     {
         using var temp = new TempDir();
-        var r = GameProcess.Run(["--headless", "--frames", "30", "--seed", "5", "--data-dir", temp.Path]);
+        var r = GameProcess.Run("--headless", "--frames", "30", "--seed", "5", "--data-dir", temp.Path);
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.DoesNotContain("info:", r.Out);
         Assert.Empty(r.Err);
@@ -72,7 +72,7 @@ public class ShellFailureTests
     [InlineData(":97", "cannot open the display ':97'")]
     public void NoDisplayIsOneLineAndExitOne(string? display, string expected)
     {
-        var r = GameProcess.Run(["--frames", "10"], new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        var r = GameProcess.RunWith(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, null, "--frames", "10");
         Assert.True(r.ExitCode == 1, r.ToString());
         Assert.Contains(expected, Assert.Single(r.ErrLines));
     }
@@ -82,8 +82,7 @@ public class ShellFailureTests
     [InlineData("-screen 0 640x480x24", "2.1", "needs OpenGL 3.3")]
     public void NoUsableGlIsOneLineAndExitOne(string server, string? glVersion, string expected)
     {
-        Assert.True(GameProcess.HasXvfb, "these tests need xvfb-run (apt-get install xvfb xauth)");
-        var r = GameProcess.Run(["--frames", "10"], new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion }, xvfb: server);
+        var r = GameProcess.RunWith(new Dictionary<string, string?> { ["MESA_GL_VERSION_OVERRIDE"] = glVersion }, server, "--frames", "10");
         Assert.True(r.ExitCode == 1, r.ToString());
         Assert.Contains(expected, Assert.Single(r.ErrLines));
     }
@@ -91,9 +90,8 @@ public class ShellFailureTests
     [Fact]
     public void AWindowedRunPrintsNoNativeLibraryNoise()
     {
-        Assert.True(GameProcess.HasXvfb, "these tests need xvfb-run (apt-get install xvfb xauth)");
         using var temp = new TempDir();
-        var r = GameProcess.Run(["--frames", "10", "--data-dir", temp.Path], xvfb: "-screen 0 640x1024x24");
+        var r = GameProcess.RunWith(null, "-screen 0 640x1024x24", "--frames", "10", "--data-dir", temp.Path);
         Assert.True(r.ExitCode == 0, r.ToString());
         // Without a sound card ALSA's dozens of lines become the game's one; raylib and Mesa say nothing.
         Assert.All(r.ErrLines, l => Assert.StartsWith("[0] warning: no audio device", l));
@@ -105,7 +103,7 @@ public class ShellFailureTests
     [Fact]
     public void VersionNamesTheReleaseAndTheCommit()
     {
-        var r = GameProcess.Run(["--version"]);
+        var r = GameProcess.Run("--version");
         Assert.Equal(0, r.ExitCode);
         // Built from this git checkout, so the commit is known.
         Assert.Matches(@"^shatterbots \d+\.\d+\.\d+ \(commit [0-9a-f]{12}\)$", r.Out.Trim());
