@@ -94,10 +94,9 @@ public class ShellFailureTests
         var r = GameProcess.RunWith(null, "-screen 0 640x1024x24", "--frames", "10", "--data-dir", temp.Path);
         Assert.True(r.ExitCode == 0, r.ToString());
         // Without a sound card ALSA's dozens of lines become the game's one; raylib and Mesa say nothing.
-        Assert.All(r.ErrLines, l => Assert.StartsWith("[0] warning: no audio device", l));
-        Assert.DoesNotContain("ALSA", r.Err + r.Out);
-        Assert.DoesNotContain("ATTENTION", r.Err + r.Out);
-        Assert.DoesNotContain("INFO:", r.Out);
+        Assert.True(r.ErrLines.All(l => l.StartsWith("[0] warning: no audio device", StringComparison.Ordinal)), r.ToString());
+        foreach (var noise in new[] { "ALSA", "ATTENTION", "INFO:", "WARNING:" })
+            Assert.False((r.Err + r.Out).Contains(noise, StringComparison.Ordinal), r.ToString());
     }
 
     [Fact]
