@@ -1,5 +1,5 @@
-// The backgrounds of the interface: the gun button's selected and unselected looks and the
-// continue control, drawn in code.
+// The backgrounds of the interface: the gun button's selected and unselected looks, the continue
+// control, the counters' backing and the coin, drawn in code.
 using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 
@@ -29,6 +29,25 @@ public static class InterfaceSprites
         var s = new Sprite(360, 112, "Button Continue").Clear(Color.Clear);
         s.FillRoundedRect(0, 0, 360, 112, 48, Color.White);
         s.FillRoundedRect(6, 6, 348, 100, 42, new Color(0.2f, 0.78f, 0.36f));
+        return s;
+    }
+
+    /// <summary>A dark, see-through pill that keeps a counter readable on any sky, made at its box's proportions.</summary>
+    public static Sprite CounterBacking(int width, int height)
+    {
+        var s = new Sprite(width, height, "Counter Backing").Clear(Color.Clear);
+        s.FillRoundedRect(0, 0, width, height, height * 0.5f, new Color(0.03f, 0.04f, 0.09f, 0.55f));
+        return s;
+    }
+
+    /// <summary>A gold coin with a rim and a raised mark.</summary>
+    public static Sprite Coin()
+    {
+        var s = new Sprite(128, 128, "Coin").Clear(Color.Clear);
+        s.FillCircle(64, 64, 62, new Color(0.62f, 0.38f, 0.05f));
+        s.FillCircle(64, 64, 55, new Color(1f, 0.78f, 0.16f));
+        s.Ring(64, 64, 44, 38, new Color(0.86f, 0.58f, 0.08f));
+        s.FillRoundedRect(55, 36, 18, 56, 8, new Color(1f, 0.93f, 0.55f));
         return s;
     }
 }

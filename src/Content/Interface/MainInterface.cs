@@ -1,8 +1,12 @@
-// The main scene's interface: a canvas fitted to the screen, the level label at the top, the
-// gameplay panel with the row of gun buttons at the bottom, the end panel with its continue
-// control, the end particle effect and a small frame-rate label in the top-left corner. Laid out
+// The main scene's interface: a canvas fitted to the screen, the level label at the top with the
+// score under it and the coin counter in the top-right corner, the gameplay panel with the row of
+// gun buttons at the bottom and the kill points rising over the play area, the end panel with its
+// continue control, the end particle effect and a small frame-rate label in the top-left corner.
+// The scoring rule and the stage's figures live beside it, on the "ScoreKeeper" object. Laid out
 // in reference units (1536 wide; about 3326 high on a screen of the design aspect).
 using System.Numerics;
+using CoinSystem.Scripts.UI;
+using Game;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Rendering;
@@ -16,13 +20,18 @@ public sealed class MainInterface
     public const float ButtonGap = 40f;
     public const float ButtonRowY = 230f;
 
-    private MainInterface(UIManager manager, Canvas canvas, Button[] gunButtons, Button continueButton, Label fpsLabel)
+    private MainInterface(UIManager manager, Canvas canvas, Button[] gunButtons, Button continueButton, Label fpsLabel, Hud hud)
     {
         Manager = manager;
         Canvas = canvas;
         GunButtons = gunButtons;
         ContinueButton = continueButton;
         FpsLabel = fpsLabel;
+        ScoreLabel = hud.Score;
+        CoinLabel = hud.Coins;
+        Popups = hud.Popups;
+        Awarder = hud.Awarder;
+        Stats = hud.Stats;
     }
 
     public UIManager Manager { get; }
@@ -35,6 +44,16 @@ public sealed class MainInterface
     public Button ContinueButton { get; }
 
     public Label FpsLabel { get; }
+
+    /// <summary>The score, "Score : " and the number.</summary>
+    public Label ScoreLabel { get; }
+
+    /// <summary>The coin count beside its icon.</summary>
+    public Label CoinLabel { get; }
+
+    public ScorePopups Popups { get; }
+    public ScoreAwarder Awarder { get; }
+    public StageStats Stats { get; }
 
     /// <summary>
     /// Builds the interface at the root of the active scene. The end particle goes under
@@ -57,6 +76,7 @@ public sealed class MainInterface
         level.RectTransform.SizeDelta = new Vector2(1100f, 180f);
         level.RectTransform.AnchoredPosition = new Vector2(0f, -190f);
 
+        var hud = Counters(canvasObject, gameplay.SceneObject);
         var (endPanel, continueButton) = EndPanel(canvasObject);
 
         // A faint dark backing keeps the small label readable over a bright sky.
@@ -89,8 +109,57 @@ public sealed class MainInterface
         // The scene starts with the first gun chosen; the shooter re-marks it before the first frame.
         ui.ChangeButtonColor(0);
 
-        return new MainInterface(ui, canvas, buttons, continueButton, fps);
+        return new MainInterface(ui, canvas, buttons, continueButton, fps, hud);
     }
+
+    private readonly record struct Hud(Label Score, Label Coins, ScorePopups Popups, ScoreAwarder Awarder, StageStats Stats);
+
+    // The score under the level label, the coins in the top-right corner on a dark backing, the
+    // kill points over the play area (under the gameplay panel, so they go with it), and the rule
+    // that feeds them.
+    private static Hud Counters(SceneObject canvas, SceneObject gameplay)
+    {
+        var score = Text(canvas, "ScoreText", "Score : 0", 84f, TextAlignment.MiddleCenter);
+        score.RectTransform.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        score.RectTransform.SizeDelta = new Vector2(1000f, 120f);
+        score.RectTransform.AnchoredPosition = new Vector2(0f, -335f);
+        score.SceneObject.AddComponent<ScoreText>();
+
+        var box = Child(canvas, "CoinCounter");
+        box.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
+        box.Pivot = new Vector2(1f, 1f);
+        box.SizeDelta = new Vector2(CoinBoxWidth, CoinBoxHeight);
+        box.AnchoredPosition = new Vector2(-30f, -30f);
+        var backing = box.SceneObject.AddComponent<Image>();
+        backing.Sprite = InterfaceSprites.CounterBacking((int)(CoinBoxWidth / 2f), (int)(CoinBoxHeight / 2f));
+        backing.RaycastTarget = false;
+        var iconRect = Child(box.SceneObject, "CoinIcon");
+        iconRect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        iconRect.SizeDelta = new Vector2(CoinBoxHeight - 30f, CoinBoxHeight - 30f);
+        iconRect.AnchoredPosition = new Vector2(CoinBoxHeight * 0.5f, 0f);
+        var icon = iconRect.SceneObject.AddComponent<Image>();
+        icon.Sprite = InterfaceSprites.Coin();
+        icon.RaycastTarget = false;
+        var coins = Text(box.SceneObject, "CoinText", "0", 84f, TextAlignment.MiddleCenter);
+        coins.RectTransform.Stretch();
+        coins.RectTransform.OffsetMin = new Vector2(CoinBoxHeight - 10f, 0f);
+        coins.RectTransform.OffsetMax = new Vector2(-20f, 0f);
+        coins.SceneObject.AddComponent<TextUpdater>();
+
+        var layer = Child(gameplay, "ScorePopups");
+        layer.Stretch();
+        var popups = layer.SceneObject.AddComponent<ScorePopups>();
+        popups.styleLabel = Style;
+
+        var keeper = new SceneObject("ScoreKeeper");
+        var awarder = keeper.AddComponent<ScoreAwarder>();
+        awarder.popups = popups;
+        var stats = keeper.AddComponent<StageStats>();
+        return new Hud(score, coins, popups, awarder, stats);
+    }
+
+    private const float CoinBoxWidth = 400f;
+    private const float CoinBoxHeight = 130f;
 
     private static (Button[] buttons, List<Image> images) GunRow(SceneObject panel)
     {
@@ -162,7 +231,10 @@ public sealed class MainInterface
         label.Text = text;
         label.FontSize = size;
         label.Alignment = alignment;
-        label.Color = Color.White;
+        Style(label);
         return label;
     }
+
+    // Every text of the interface gets its look here, the kill points too.
+    private static void Style(Label label) => label.Color = Color.White;
 }

@@ -156,6 +156,7 @@ public class Stage : Component
             Log.Error($"Stage '{Name}' has no level to fly to");
             yield break;
         }
+        PlayEvents.For(Host).RaiseStageStarted(this);
         currentPlatform = levels[0];
         var camera = Manager.Instance.gameCamera!.Transform;
         camera.SetParent(previousPlatform!.Transform, true);
@@ -171,6 +172,10 @@ public class Stage : Component
         currentPlatform!.RemoveRobot(robot);
         if (currentPlatform.robots.Count == 0)
         {
+            var events = PlayEvents.For(Host);
+            events.RaiseLevelCleared(this, currentPlatform);
+            // The cleared level leaves the list only after the camera's move: it is still the first.
+            if (levels.Count <= 1) events.RaiseStageCleared(this);
             Sounds.Play(SoundNames.LevelCleared);
             StartRoutine("GoToNextPlatformRoutine");
         }

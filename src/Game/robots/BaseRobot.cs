@@ -89,8 +89,18 @@ public abstract class BaseRobot : Component
     {
         if (currentState == State.Dead) return;
         Feedback.Hit();
+        int before = allPieces.Count;
         StartRoutine(robotPiece.behaviourName, robotPiece);
+        TellLoss(before);
         CrossFadeToCurrent();
+    }
+
+    // Once per hit, with every cube it cost: a sniper hit's closing hit on its first cube finds
+    // that cube gone already and tells nothing more.
+    private void TellLoss(int before)
+    {
+        int lost = before - allPieces.Count;
+        if (lost > 0) PlayEvents.For(Host).RaisePiecesKnockedOff(this, lost);
     }
 
     /// <summary>Re-selects the animation after a change of state.</summary>
@@ -484,6 +494,7 @@ public abstract class BaseRobot : Component
     {
         if (currentState == State.Dead) return;
         Feedback.Hit();
+        int before = allPieces.Count;
         var boundary = FindSelectedPieceNeighbours(affectedPieces, scratchBoundary);
         for (int i = 0; i < affectedPieces.Count; i++)
         {
@@ -493,6 +504,7 @@ public abstract class BaseRobot : Component
             Feedback.Knocked(h);
         }
         SeparateCutOff(boundary);
+        TellLoss(before);
         affectedPieces[0].hitPosition = RandomUnitVector();
         CheckPieceCount(affectedPieces[0]);
         Shot(affectedPieces[0]);
@@ -506,7 +518,7 @@ public abstract class BaseRobot : Component
     {
         // A total of 0 gives infinity or NaN, never below the threshold.
         if ((float)allPieces.Count / totalPieceCount < Manager.Instance.destroyPercentage)
-            DestroyRobot(robotPiece);
+            Die(robotPiece, crash: false, KillCause.WornDown);
     }
 
     /// <summary>The core glow: two rings of pieces around the core pulse to red and back, endlessly.</summary>
@@ -551,16 +563,18 @@ public abstract class BaseRobot : Component
         if (material is not null) Tween.Kill(material, complete: false);
     }
 
-    /// <summary>The robot dies; its pieces are blown away from the piece's hit point.</summary>
-    public void DestroyRobot(RobotPiece robotPiece) => Die(robotPiece, crash: false);
+    /// <summary>The robot dies from outside (a barrel's blast); its pieces are blown away from the piece's hit point.</summary>
+    public void DestroyRobot(RobotPiece robotPiece) => Die(robotPiece, crash: false, KillCause.Blast);
 
     /// <summary>The robot dies; its pieces are thrown straight away from the piece's hit point.</summary>
-    public void CrashRobot(RobotPiece robotPiece) => Die(robotPiece, crash: true);
+    public void CrashRobot(RobotPiece robotPiece) => Die(robotPiece, crash: true, KillCause.Crash);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Die(RobotPiece robotPiece, bool crash)
+    private void Die(RobotPiece robotPiece, bool crash, KillCause cause)
     {
         if (currentState == State.Dead) return;
+        // Where the killing cube stood: its hit point may be stale or, after a sniper ray, made up.
+        var at = robotPiece.Transform.Position;
         StopHeart();
         currentState = State.Dead;
         var from = robotPiece.hitPosition;
@@ -579,6 +593,8 @@ public abstract class BaseRobot : Component
         freed.Clear();
         StopAllRoutines();
         if (robotAnimator is not null) robotAnimator.Enabled = false;
+        // Before the stage hears of it: the kill is scored ahead of the level it may clear.
+        PlayEvents.For(Host).RaiseRobotKilled(this, cause, at);
         PlatformManager.Instance.currentStage?.RemoveRobot(this);
         Extensions.TapticHeavy();
         Sounds.Play(SoundNames.RobotDeath);
@@ -615,7 +631,7 @@ public abstract class BaseRobot : Component
     /// <summary>The heart's routine: the robot dies at once.</summary>
     protected IEnumerator HeartHit(RobotPiece piece)
     {
-        DestroyRobot(piece);
+        Die(piece, crash: false, KillCause.Core);
         yield return null;
     }
 

@@ -42,6 +42,9 @@ public class RobotPiece : Piece
         meshRenderer = GetComponent<MeshRenderer>();
     }
 
+    /// <summary>Still part of a robot that is awake and alive: a hit on it does damage.</summary>
+    public bool OnLivingRobot => owner is { isInitialized: true } robot && robot.currentState != BaseRobot.State.Dead;
+
     /// <summary>Hands the hit to the robot once its level has woken it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Shot()

@@ -64,6 +64,7 @@ public class BoomasGun : BaseGun
     {
         if (!generatedBullet.IsAlive()) return;
         Sounds.Play(SoundNames.ShotEnergy);
+        PlayEvents.For(Host).RaiseShotFired();
         var ball = generatedBullet!;
         hitPieceCount = (int)(minPieceCount + (maxPieceCount - minPieceCount) * ball.GetSizePercentage());
         ball.Transform.SetParent(null, true);

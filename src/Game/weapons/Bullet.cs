@@ -48,7 +48,12 @@ public class Bullet : Component
     public override void OnTriggerEnter(Collider other)
     {
         if (CompareTag("Fallen")) return;
-        if (other.CompareTag("Piece")) other.GetComponent<Piece>()?.OnHit(Transform.Position);
+        if (other.CompareTag("Piece"))
+        {
+            var piece = other.GetComponent<Piece>();
+            if (piece is RobotPiece { OnLivingRobot: true }) PlayEvents.For(Host).RaiseShotLanded();
+            piece?.OnHit(Transform.Position);
+        }
         // The push comes from what was touched, whether a piece, a wall or the floor.
         TurnToCube(other.Transform.Position);
     }

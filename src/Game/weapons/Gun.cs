@@ -28,6 +28,7 @@ public class Gun : BaseGun
     public void Shoot(Vector3 hitPosition)
     {
         Sounds.Play(SoundNames.ShotSingle);
+        PlayEvents.For(Host).RaiseShotFired();
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");

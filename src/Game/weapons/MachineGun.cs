@@ -37,6 +37,7 @@ public class MachineGun : BaseGun
     public void Shoot(Vector3 hitPosition)
     {
         Sounds.Play(SoundNames.ShotMachine);
+        PlayEvents.For(Host).RaiseShotFired();
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");

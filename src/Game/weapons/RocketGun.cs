@@ -59,6 +59,7 @@ public class RocketGun : BaseGun
     public void Shoot(Vector3 hitPosition)
     {
         Sounds.Play(SoundNames.ShotRocket);
+        PlayEvents.For(Host).RaiseShotFired();
         var camera = Manager.Instance.gameCamera;
         lastRay = camera.IsAlive() ? camera!.ScreenPointToRay(Shooter.Instance.CrossHairPosition) : default;
         lastHitPosition = hitPosition;
@@ -82,6 +83,14 @@ public class RocketGun : BaseGun
     {
         // Only pieces still in place count: the loose cubes lying along the line are not swept at all.
         Physics.SphereCastAll(lastRay, radius, strikeHits, float.PositiveInfinity, Physics.DefaultRaycastLayers, IsPiece);
+        for (int i = 0; i < strikeHits.Count; i++)
+        {
+            if (strikeHits[i].Collider.IsAlive() && strikeHits[i].Collider.GetComponent<RobotPiece>() is { OnLivingRobot: true })
+            {
+                PlayEvents.For(Host).RaiseShotLanded();
+                break;
+            }
+        }
         for (int i = 0; i < strikeHits.Count; i++)
         {
             var collider = strikeHits[i].Collider;

@@ -87,6 +87,7 @@ public class SniperGun : BaseGun
     private void Shoot(Vector3 hitPosition)
     {
         Sounds.Play(SoundNames.ShotSniper);
+        PlayEvents.For(Host).RaiseShotFired();
         var camera = Manager.Instance.gameCamera;
         // Without a camera the ray has no direction and both sweeps touch nothing.
         var ray = camera.IsAlive() ? camera!.ScreenPointToRay(Shooter.Instance.CrossHairPosition) : default;
@@ -104,6 +105,12 @@ public class SniperGun : BaseGun
         Physics.SphereCastAll(ray, radius, sweepHits, float.PositiveInfinity, targetLayer);
         GroupByRobot();
         sweepHits.Clear();
+        for (int i = 0; i < hitRobots.Count; i++)
+        {
+            if (hitRobots[i].currentState == BaseRobot.State.Dead) continue;
+            PlayEvents.For(Host).RaiseShotLanded();
+            break;
+        }
         for (int i = 0; i < hitRobots.Count; i++) hitRobots[i].ProcessSniperCubes(hitGroups[i]);
         for (int i = 0; i < hitRobots.Count; i++) hitGroups[i].Clear();
         hitRobots.Clear();
