@@ -32,11 +32,11 @@ public static class InterfaceSprites
         return s;
     }
 
-    /// <summary>A dark, see-through pill that keeps a counter readable on any sky, made at its box's proportions.</summary>
-    public static Sprite CounterBacking(int width, int height)
+    /// <summary>A dark, see-through rounded box (a pill by default) that keeps text readable on any sky, made at its box's proportions.</summary>
+    public static Sprite CounterBacking(int width, int height, float cornerShare = 0.5f)
     {
         var s = new Sprite(width, height, "Counter Backing").Clear(Color.Clear);
-        s.FillRoundedRect(0, 0, width, height, height * 0.5f, new Color(0.03f, 0.04f, 0.09f, 0.55f));
+        s.FillRoundedRect(0, 0, width, height, Math.Min(width, height) * cornerShare, new Color(0.03f, 0.04f, 0.09f, 0.55f));
         return s;
     }
 

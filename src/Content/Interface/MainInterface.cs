@@ -77,7 +77,7 @@ public sealed class MainInterface
         level.RectTransform.AnchoredPosition = new Vector2(0f, -190f);
 
         var hud = Counters(canvasObject, gameplay.SceneObject);
-        var (endPanel, continueButton) = EndPanel(canvasObject);
+        var (endPanel, continueButton) = EndPanel(canvasObject, hud.Stats);
 
         // A faint dark backing keeps the small label readable over a bright sky.
         var fpsBack = Child(canvasObject, "FpsBackground");
@@ -193,7 +193,9 @@ public sealed class MainInterface
         return (buttons, images);
     }
 
-    private static (SceneObject panel, Button continueButton) EndPanel(SceneObject canvas)
+    // The title, a card of the stage's figures (name on the left, value counted up on the right,
+    // the best score last with its mark), and the continue control, which Enter and Space press too.
+    private static (SceneObject panel, Button continueButton) EndPanel(SceneObject canvas, StageStats stats)
     {
         var panel = Child(canvas, "EndPanel");
         panel.Stretch();
@@ -202,19 +204,80 @@ public sealed class MainInterface
 
         var title = Text(panel.SceneObject, "Title", "STAGE COMPLETE", 150f, TextAlignment.MiddleCenter);
         title.RectTransform.SizeDelta = new Vector2(1400f, 220f);
-        title.RectTransform.AnchoredPosition = new Vector2(0f, 320f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, CardTop + 170f);
+
+        string[] names = ["Robots destroyed", "Cubes knocked off", "Accuracy", "Time", "Score", "Coins", "Best score"];
+        float cardHeight = names.Length * RowHeight + 2f * CardPadding;
+        var card = Child(panel.SceneObject, "Figures");
+        card.Pivot = new Vector2(0.5f, 1f);
+        card.SizeDelta = new Vector2(CardWidth, cardHeight);
+        card.AnchoredPosition = new Vector2(0f, CardTop);
+        var cardImage = card.SceneObject.AddComponent<Image>();
+        cardImage.Sprite = InterfaceSprites.CounterBacking((int)(CardWidth / 4f), (int)(cardHeight / 4f), cornerShare: 0.12f);
+        cardImage.RaycastTarget = false;
+
+        var values = new Label[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            float y = -CardPadding - (i + 0.5f) * RowHeight;
+            bool best = i == names.Length - 1;
+            var name = Text(card.SceneObject, names[i].Replace(" ", "", StringComparison.Ordinal) + "Name", names[i], FigureSize, TextAlignment.MiddleLeft);
+            PlaceRow(name.RectTransform, y);
+            var value = Text(card.SceneObject, names[i].Replace(" ", "", StringComparison.Ordinal) + "Value", "0", FigureSize, TextAlignment.MiddleRight);
+            PlaceRow(value.RectTransform, y);
+            if (best) name.Color = value.Color = BestColor;
+            values[i] = value;
+        }
+        // A rule between the stage's own figures and the best score.
+        var rule = Child(card.SceneObject, "Rule");
+        rule.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        rule.SizeDelta = new Vector2(CardWidth - 2f * CardPadding, 6f);
+        rule.AnchoredPosition = new Vector2(0f, -CardPadding - (names.Length - 1) * RowHeight);
+        var ruleImage = rule.SceneObject.AddComponent<Image>();
+        ruleImage.Color = new Color(1f, 1f, 1f, 0.25f);
+        ruleImage.RaycastTarget = false;
+
+        var mark = Text(card.SceneObject, "NewBest", "NEW BEST!", 64f, TextAlignment.MiddleCenter);
+        mark.Color = BestColor;
+        mark.RectTransform.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        mark.RectTransform.Pivot = new Vector2(0.5f, 1f);
+        mark.RectTransform.SizeDelta = new Vector2(600f, 90f);
+        mark.RectTransform.AnchoredPosition = new Vector2(0f, -12f);
+        mark.SceneObject.SetActive(false);
 
         var buttonRect = Child(panel.SceneObject, "ContinueButton");
         buttonRect.SizeDelta = new Vector2(760f, 236f);
-        buttonRect.AnchoredPosition = new Vector2(0f, -260f);
+        buttonRect.AnchoredPosition = new Vector2(0f, CardTop - cardHeight - 260f);
         buttonRect.SceneObject.AddComponent<Image>().Sprite = InterfaceSprites.ContinueButton();
         var button = buttonRect.SceneObject.AddComponent<Button>();
         button.onClick.AddListener(static () => UIManager.Instance.ShowGameplayPanel());
         var label = Text(buttonRect.SceneObject, "Label", "CONTINUE", 100f, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();
 
+        var summary = panel.SceneObject.AddComponent<StageSummary>();
+        summary.stats = stats;
+        (summary.robotsText, summary.cubesText, summary.accuracyText, summary.timeText) = (values[0], values[1], values[2], values[3]);
+        (summary.scoreText, summary.coinsText, summary.bestText) = (values[4], values[5], values[6]);
+        summary.newBestMark = mark.SceneObject;
+        panel.SceneObject.AddComponent<ContinueKeys>().continueButton = button;
+
         panel.SceneObject.SetActive(false);
         return (panel.SceneObject, button);
+    }
+
+    private const float CardWidth = 1240f;
+    private const float CardTop = 720f;
+    private const float CardPadding = 50f;
+    private const float RowHeight = 118f;
+    private const float FigureSize = 76f;
+    private static readonly Color BestColor = new(1f, 0.82f, 0.2f);
+
+    // A row's text across the card inside its padding, centred on y below the card's top.
+    private static void PlaceRow(RectTransform rect, float y)
+    {
+        rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        rect.SizeDelta = new Vector2(-2f * (CardPadding + 20f), RowHeight);
+        rect.AnchoredPosition = new Vector2(0f, y);
     }
 
     private static RectTransform Child(SceneObject parent, string name)

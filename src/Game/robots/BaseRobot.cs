@@ -518,7 +518,18 @@ public abstract class BaseRobot : Component
     {
         // A total of 0 gives infinity or NaN, never below the threshold.
         if ((float)allPieces.Count / totalPieceCount < Manager.Instance.destroyPercentage)
-            Die(robotPiece, crash: false, KillCause.WornDown);
+            Die(robotPiece, crash: false, CoreTaken() ? KillCause.Core : KillCause.WornDown);
+    }
+
+    // A hit that took the core itself (a sniper ray through it, a cluster around it) leaves the
+    // robot too few cubes to live: that kill is the heart's, although the count check makes it.
+    private bool CoreTaken()
+    {
+        var core = coreRobotPiece;
+        if (core is null) return false;
+        for (int i = 0; i < allPieces.Count; i++)
+            if (ReferenceEquals(allPieces[i], core)) return false;
+        return true;
     }
 
     /// <summary>The core glow: two rings of pieces around the core pulse to red and back, endlessly.</summary>

@@ -29,6 +29,9 @@ public class Bullet : Component
 
     protected WaitForFixedStep? waitForPhysic;
 
+    // A spent bullet still knocks off the cubes it tumbles into; only its first robot counts as the shot's hit.
+    private bool landed;
+
     /// <summary>Maps the time in flight in seconds to a blend factor between the two speeds.</summary>
     public AnimationCurve? speedChangeCurve;
 
@@ -51,7 +54,11 @@ public class Bullet : Component
         if (other.CompareTag("Piece"))
         {
             var piece = other.GetComponent<Piece>();
-            if (piece is RobotPiece { OnLivingRobot: true }) PlayEvents.For(Host).RaiseShotLanded();
+            if (!landed && piece is RobotPiece { OnLivingRobot: true })
+            {
+                landed = true;
+                PlayEvents.For(Host).RaiseShotLanded();
+            }
             piece?.OnHit(Transform.Position);
         }
         // The push comes from what was touched, whether a piece, a wall or the floor.

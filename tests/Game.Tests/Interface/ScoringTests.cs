@@ -15,6 +15,7 @@ public class ScoringTests
         TipHit,
         HeartHit,
         MiddleHit,
+        CoreInCluster,
         Blast,
         Crash,
     }
@@ -62,6 +63,8 @@ public class ScoringTests
     [InlineData(Blow.HeartHit, new[] { 80 }, new[] { 0, 2 }, 0, true)]
     // Cubes 9 to 11 shot off cut 12 to 39 off: 9 of 40 remain, too few. The kill is told first.
     [InlineData(Blow.MiddleHit, new[] { 40, 71 }, new[] { 0, 1 }, 31, true)]
+    // A hit next to the heart takes it with the cluster: everything falls, and the kill is the heart's.
+    [InlineData(Blow.CoreInCluster, new[] { 80, 120 }, new[] { 0, 2 }, 40, true)]
     [InlineData(Blow.Blast, new[] { 60 }, new[] { 0, 1 }, 0, true)]
     [InlineData(Blow.Crash, new[] { 60 }, new[] { 0, 1 }, 0, true)]
     public void EachBlowAwardsWhatTheRuleSaysThroughTheCounters(Blow blow, int[] scores, int[] coinPair, int cubesLostToTheHit, bool kills)
@@ -75,6 +78,7 @@ public class ScoringTests
             case Blow.TipHit: pieces[39].OnHit(pieces[39].Transform.Position); break;
             case Blow.HeartHit: pieces[0].OnHit(pieces[0].Transform.Position); break;
             case Blow.MiddleHit: pieces[10].OnHit(pieces[10].Transform.Position); break;
+            case Blow.CoreInCluster: pieces[1].OnHit(pieces[1].Transform.Position); break;
             case Blow.Blast: robot.DestroyRobot(pieces[0]); break;
             case Blow.Crash: robot.CrashRobot(pieces[5]); break;
         }
