@@ -44,7 +44,15 @@ public sealed class Progress
     public static Progress? Find(GameHost host) => host.Services.Find<Progress>();
 
     /// <summary>Saves the host's record if it was loaded: the game calls this when it quits.</summary>
-    public static void SaveOnQuit(GameHost host) => Find(host)?.Save();
+    public static void SaveOnQuit(GameHost host)
+    {
+        var progress = Find(host);
+        if (progress is null) return;
+        // A run that quits in the middle of a stage still keeps what it scored and earned there.
+        var scene = host.ActiveScene;
+        progress.RecordRun(scene.FindFirst<Game.ScoreManager>()?.Score ?? 0, scene.FindFirst<CoinManager>()?.Coin ?? 0);
+        progress.Save();
+    }
 
     /// <summary>A progress record in <paramref name="folder"/> (null: memory only), for tools and tests.</summary>
     public static Progress Open(LogBook log, string? folder) => new(log, folder);
@@ -74,11 +82,18 @@ public sealed class Progress
         var r = Current;
         r.StagesCleared = SaturatingAdd(r.StagesCleared, 1);
         r.HighestStage = Math.Max(r.HighestStage, StagesThisRun);
+        RecordRun(score, coins);
+        Save();
+    }
+
+    // The run's score and coins so far (the counters' values) into the record, without saving.
+    private void RecordRun(int score, int coins)
+    {
+        var r = Current;
         r.BestScore = Math.Max(r.BestScore, score);
         // Coins spent in the run lower the total, never below nothing.
         r.TotalCoins = Math.Max(0, r.TotalCoins + (coins - CoinsThisRun));
         CoinsThisRun = coins;
-        Save();
     }
 
     /// <summary>Marks the first shot as fired (once; later calls change nothing) and saves.</summary>
