@@ -14,12 +14,15 @@ public static class FeedbackTuning
     /// <summary>How fast a shake dies away (per second, exponential).</summary>
     public const float ShakeDecay = 14f;
 
-    /// <summary>Shake of a haptic pulse: a hit felt (light), a shot fired (medium), a heavy blow.</summary>
+    /// <summary>
+    /// Shake of a haptic pulse: a hit felt (light), a shot fired (medium). The heavy pulse comes
+    /// with a robot's death, which shakes by the robot's size instead (<see cref="KillShake"/>).
+    /// </summary>
     public static float ShakeOf(HapticPulse pulse) => pulse switch
     {
         HapticPulse.Light => 0.03f,
         HapticPulse.Medium => 0.06f,
-        _ => 0.12f,
+        _ => 0f,
     };
 
     /// <summary>Kill shake of a robot of <paramref name="cubes"/> cubes: grows with its size, within bounds.</summary>
