@@ -19,7 +19,7 @@ public static class CommandLine
           --window WxH        window size in pixels (default 450x975)
           --data-dir DIR      folder for the game's files
           --scene NAME        scene to start (see the list below)
-          --stats             print frame-time percentiles at the end
+          --stats             print frame-time percentiles at the end and show the frame rate
           --verbose           also print the log's info lines (the log file has them all)
           --autoplay          a bot plays through the real input path (targets, guns, continue)
           --script PATH       play timed pointer actions and key presses from a text file
@@ -34,7 +34,7 @@ public static class CommandLine
           --version           print the version and the commit it was built from
           --help              this text
 
-        Keys: Esc quits, F11 toggles full screen.
+        Keys: Esc quits, F11 toggles full screen, F3 shows or hides the frame rate.
         """;
 
     /// <summary>Shortest run --seconds accepts: one frame (a shorter one would run no frame).</summary>

@@ -107,6 +107,8 @@ internal static class Program
         host.Screen.Resize(options.WindowWidth, options.WindowHeight);
         // Read by the scene builders: with a mouse, shoot where the pointer is instead of dragging a crosshair.
         Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = options.Aim != "pointer";
+        // Frame statistics asked for: the frame-rate label too (F3 toggles it in any run).
+        InterfaceSettings.For(host).ShowFrameRate = options.Stats;
         if (options.Theme is { } theme)
         {
             if (!Shatterbots.Content.Arenas.ColorThemes.Names.Contains(theme, StringComparer.Ordinal))

@@ -1,9 +1,10 @@
 // The main scene's interface: a canvas fitted to the screen, the level label at the top with the
 // score under it and the coin counter in the top-right corner, the gameplay panel with the row of
 // gun buttons at the bottom and the kill points rising over the play area, the end panel with its
-// continue control, the end particle effect and a small frame-rate label in the top-left corner.
-// The scoring rule and the stage's figures live beside it, on the "ScoreKeeper" object. Laid out
-// in reference units (1536 wide; about 3326 high on a screen of the design aspect).
+// continue control, the end particle effect, the first-run hint and a small frame-rate label in the
+// top-left corner (hidden unless asked for). Every label has a dark rim. The scoring rule and the
+// stage's figures live beside it, on the "ScoreKeeper" object. Laid out in reference units (1536
+// wide; about 3326 high on a screen of the design aspect).
 using System.Numerics;
 using CoinSystem.Scripts.UI;
 using Game;
@@ -19,6 +20,9 @@ public sealed class MainInterface
     public const float ButtonSize = 230f;
     public const float ButtonGap = 40f;
     public const float ButtonRowY = 230f;
+
+    /// <summary>The rim of every label.</summary>
+    public static readonly Color TextOutline = new(0.02f, 0.02f, 0.05f, 0.85f);
 
     private MainInterface(UIManager manager, Canvas canvas, Button[] gunButtons, Button continueButton, Label fpsLabel, Hud hud)
     {
@@ -79,7 +83,14 @@ public sealed class MainInterface
         var hud = Counters(canvasObject, gameplay.SceneObject);
         var (endPanel, continueButton) = EndPanel(canvasObject, hud.Stats);
 
-        // A faint dark backing keeps the small label readable over a bright sky.
+        var hint = Text(canvasObject, "FirstRunHint", FirstRunHint.Text.Replace("; ", ";\n"), 70f, TextAlignment.MiddleCenter);
+        // Under the level label, over the sky: clear of the robots, the crosshair and the gun.
+        hint.RectTransform.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        hint.RectTransform.SizeDelta = new Vector2(1400f, 300f);
+        hint.RectTransform.AnchoredPosition = new Vector2(0f, -470f);
+        canvasObject.AddComponent<FirstRunHint>().label = hint;
+
+        // A faint dark backing keeps the small label readable over a bright sky. Hidden unless asked for.
         var fpsBack = Child(canvasObject, "FpsBackground");
         fpsBack.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
         fpsBack.Pivot = new Vector2(0f, 1f);
@@ -93,6 +104,7 @@ public sealed class MainInterface
         fps.RectTransform.Stretch();
         fps.RectTransform.OffsetMin = new Vector2(16f, 0f);
         fps.SceneObject.AddComponent<FpsCounter>()._fpsText = fps;
+        canvasObject.AddComponent<FrameRateToggle>().label = fpsBack.SceneObject;
 
         var particleObject = new SceneObject("EndParticle");
         if (effectAnchor is not null) particleObject.Transform.SetParent(effectAnchor, false);
@@ -298,6 +310,12 @@ public sealed class MainInterface
         return label;
     }
 
-    // Every text of the interface gets its look here, the kill points too.
-    private static void Style(Label label) => label.Color = Color.White;
+    // Every text of the interface gets its look here, the kill points too: white with a dark rim,
+    // which keeps it readable on every sky, floor and robot behind it.
+    private static void Style(Label label)
+    {
+        label.Color = Color.White;
+        label.OutlineColor = TextOutline;
+        label.OutlineWidth = label.FontSize * 0.07f;
+    }
 }

@@ -212,6 +212,7 @@ public static class PlayerBuilder
         holder.Transform.SetParent(crosshair.Transform, false);
         holder.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         holder.SizeDelta = Vector2.Zero;
+        crosshair.SceneObject.AddComponent<CrosshairOutline>().parts = [.. parts];
         return (crosshair, parts, holder);
     }
 

@@ -10,6 +10,9 @@ internal sealed class FontCache : IDisposable
     public const string ResourceName = "Shatterbots.Desktop.Assets.Fonts.DejaVuSans.ttf";
     private const int MaxFonts = 24;
 
+    /// <summary>Dashes, quotes, the bullet and the ellipsis, beyond Latin-1.</summary>
+    private static readonly int[] ExtraCodepoints = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026];
+
     private readonly Dictionary<int, Font> _fonts = [];
     private readonly byte[]? _data;
 
@@ -44,9 +47,11 @@ internal sealed class FontCache : IDisposable
             foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
             _fonts.Clear();
         }
-        // Latin-1 covers the game's texts; raylib loads only ASCII unless given the code points.
-        var codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        // Latin-1 and a few punctuation marks cover the game's texts; raylib loads only ASCII unless
+        // given the code points.
+        var codepoints = new int[224 + ExtraCodepoints.Length];
+        for (int i = 0; i < 224; i++) codepoints[i] = 32 + i;
+        ExtraCodepoints.CopyTo(codepoints, 224);
         font = Raylib.LoadFontFromMemory(".ttf", _data, size, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -15,6 +15,9 @@ namespace Shatterbots.Desktop.Interface;
 
 internal sealed class InterfaceRenderer : IDisposable
 {
+    /// <summary>Distance between the tops of two lines of a label, in font sizes.</summary>
+    private const float LineSpacing = 1.2f;
+
     private readonly FontCache _fonts;
     private readonly SpriteTextures _textures = new();
     private readonly List<Vector2> _fan = [];
@@ -72,6 +75,7 @@ internal sealed class InterfaceRenderer : IDisposable
         image.TryGetLinearFill(out var part);
         if (part.Width <= 0f || part.Height <= 0f) return;
         var dest = ToScreen(new Rect(r.X + part.X * r.Width, r.Y + part.Y * r.Height, part.Width * r.Width, part.Height * r.Height));
+        if (image.HasOutline) DrawImageOutline(image, dest, tex, sprite, color.A);
         if (sprite is null)
         {
             Raylib.DrawRectangleRec(dest, tint);
@@ -93,6 +97,22 @@ internal sealed class InterfaceRenderer : IDisposable
         var src = new Rectangle(part.X * sprite.Width, (1f - part.Y - part.Height) * sprite.Height, part.Width * sprite.Width, part.Height * sprite.Height);
         Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0f, tint);
     }
+
+    // The image's shape grown by the rim's width in the rim's colour, under the image: a plain
+    // rectangle grows as a rectangle, a sprite is drawn larger (right for the convex shapes that
+    // get a rim: crosshair ticks and its dot).
+    private static void DrawImageOutline(EngineImage image, Rectangle dest, Texture2D tex, Sprite? sprite, float alpha)
+    {
+        float px = OutlinePixels(image);
+        var grown = new Rectangle(dest.X - px, dest.Y - px, dest.Width + 2f * px, dest.Height + 2f * px);
+        var rim = image.OutlineColor;
+        var tint = Premultiplied(rim.WithAlpha(rim.A * alpha));
+        if (sprite is null) Raylib.DrawRectangleRec(grown, tint);
+        else Raylib.DrawTexturePro(tex, new Rectangle(0, 0, sprite.Width, sprite.Height), grown, Vector2.Zero, 0f, tint);
+    }
+
+    private static float OutlinePixels(Graphic g)
+        => MathF.Max(g.OutlineWidth * MathF.Abs(g.RectTransform.PixelsPerUnit.Y), Graphic.MinOutlinePixels);
 
     private void DrawFan(Rect r, Texture2D tex, bool textured, RlColor tint)
     {
@@ -134,22 +154,58 @@ internal sealed class InterfaceRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         var tint = SceneColor(color);
         float spacing = pixelSize / 20f;
-        var size = Raylib.MeasureTextEx(font, label.Text, pixelSize, spacing);
         var screen = ToScreen(r);
-        float x = label.Alignment switch
+        string text = label.Text;
+        // Lines are aligned one by one (raylib would start every line where the block starts).
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float lineHeight = pixelSize * LineSpacing;
+        float blockHeight = pixelSize + (lines - 1) * lineHeight;
+        float top = label.Alignment switch
         {
-            TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => screen.X + (screen.Width - size.X) * 0.5f,
-            TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => screen.X + screen.Width - size.X,
-            _ => screen.X,
-        };
-        float y = label.Alignment switch
-        {
-            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => screen.Y + (screen.Height - size.Y) * 0.5f,
-            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => screen.Y + screen.Height - size.Y,
+            TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => screen.Y + (screen.Height - blockHeight) * 0.5f,
+            TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => screen.Y + screen.Height - blockHeight,
             _ => screen.Y,
         };
-        // Whole pixels keep the glyphs sharp.
-        Raylib.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), pixelSize, spacing, tint);
+        int from = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = text.IndexOf('\n', from);
+            string part = lines == 1 ? text : text[from..(end < 0 ? text.Length : end)];
+            from = end + 1;
+            if (part.Length == 0) continue;
+            float width = Raylib.MeasureTextEx(font, part, pixelSize, spacing).X;
+            float x = label.Alignment switch
+            {
+                TextAlignment.UpperCenter or TextAlignment.MiddleCenter or TextAlignment.LowerCenter => screen.X + (screen.Width - width) * 0.5f,
+                TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => screen.X + screen.Width - width,
+                _ => screen.X,
+            };
+            // Whole pixels keep the glyphs sharp.
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
+            if (label.HasOutline) DrawTextOutline(label, font, part, at, pixelSize, spacing, color.A);
+            Raylib.DrawTextEx(font, part, at, pixelSize, spacing, tint);
+        }
+    }
+
+    // The text stamped in the rim's colour around a circle (two circles for a wide rim, so no gap
+    // opens between the stamps), under the text itself.
+    private static void DrawTextOutline(Label label, Font font, string text, Vector2 at, float pixelSize, float spacing, float alpha)
+    {
+        float px = OutlinePixels(label);
+        var rim = label.OutlineColor;
+        var tint = SceneColor(rim.WithAlpha(rim.A * alpha));
+        int stamps = px <= 2.5f ? 8 : 16;
+        for (int ring = px > 4f ? 2 : 1; ring >= 1; ring--)
+        {
+            float radius = px * ring / (px > 4f ? 2f : 1f);
+            for (int i = 0; i < stamps; i++)
+            {
+                float a = i * MathF.Tau / stamps;
+                var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                Raylib.DrawTextEx(font, text, at + offset, pixelSize, spacing, tint);
+            }
+        }
     }
 
     private Rectangle ToScreen(Rect r) => new(r.X, _height - r.Y - r.Height, r.Width, r.Height);

@@ -20,6 +20,18 @@ public abstract class Graphic : Component
     /// <summary>Whether the pointer can hit this element (and so reach handlers on it and its ancestors).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>A rim drawn around the element (around each glyph of a label) in this colour, times the element's alpha; clear draws none.</summary>
+    public Color OutlineColor { get; set; } = Color.Clear;
+
+    /// <summary>The rim's width in canvas units; drawn never thinner than <see cref="MinOutlinePixels"/>.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The thinnest rim drawn, in screen pixels, so an outline reads on any canvas scale.</summary>
+    public const float MinOutlinePixels = 1.5f;
+
+    /// <summary>Whether a rim is drawn.</summary>
+    public bool HasOutline => OutlineColor.A > 0f;
+
     /// <summary>A multiplier that a <see cref="Button"/> sets to show its pressed or disabled state.</summary>
     public Color Tint { get; set; } = Color.White;
 
