@@ -30,6 +30,10 @@ public class MainInterfaceTests
         Assert.All(ui.buttonImages.Skip(1), b => Assert.Same(ui.unSelectedBG, b.Sprite));
         Assert.True(ui.gameplayPanel!.ActiveInHierarchy);
         Assert.False(ui.endPanel!.ActiveInHierarchy);
+        // The frame rate is hidden unless asked for.
+        Assert.Null(Component.FindFirstObjectOfType<FpsCounter>());
+        InterfaceSettings.For(host).ShowFrameRate = true;
+        host.Tick(1f / 60f);
         var fps = Component.FindFirstObjectOfType<FpsCounter>()!;
         Assert.StartsWith("FPS: ", fps._fpsText!.Text);
     }
