@@ -84,10 +84,10 @@ public sealed class MainInterface
         var (endPanel, continueButton) = EndPanel(canvasObject, hud.Stats);
 
         var hint = Text(canvasObject, "FirstRunHint", FirstRunHint.Text.Replace("; ", ";\n"), 70f, TextAlignment.MiddleCenter);
-        // Under the level label, over the sky: clear of the robots, the crosshair and the gun.
+        // Under the level and the score, over the sky: clear of the robots, the crosshair and the gun.
         hint.RectTransform.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         hint.RectTransform.SizeDelta = new Vector2(1400f, 300f);
-        hint.RectTransform.AnchoredPosition = new Vector2(0f, -470f);
+        hint.RectTransform.AnchoredPosition = new Vector2(0f, -600f);
         canvasObject.AddComponent<FirstRunHint>().label = hint;
 
         // A faint dark backing keeps the small label readable over a bright sky. Hidden unless asked for.

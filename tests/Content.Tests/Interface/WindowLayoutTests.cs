@@ -113,6 +113,14 @@ public class WindowLayoutTests
                 Assert.False(Overlap(buttons[i], buttons[j]), $"gun buttons {j} and {i} overlap at {w}x{h}");
         }
         AssertInside(ui.levelText!.RectTransform.PixelRect, w, h, "the level label");
+        // The first-run hint shares the sky with the labels at the top: it covers neither.
+        var hint = Component.FindFirstObjectOfType<FirstRunHint>()!.label!.RectTransform.PixelRect;
+        AssertInside(hint, w, h, "the first-run hint");
+        foreach (var name in new[] { "LevelText", "ScoreText" })
+        {
+            var other = Component.FindObjectsOfType<Label>().Single(l => l.SceneObject.Name == name).RectTransform.PixelRect;
+            Assert.False(Overlap(hint, other), $"the first-run hint {hint} covers {name} {other}");
+        }
 
         var gun = GunFootprint(Shooter.Instance, Manager.Instance.gameCamera!);
         AssertInsideHorizontally(gun, w, $"the gun ({gun})");
