@@ -165,6 +165,9 @@ public static class PlayerBuilder
         }
         Tuning[index].ApplyTo(gun);
         gun.bulletSpawnTransform = Find(obj.Transform, GunModels.MuzzleName);
+        // The flash takes the gun's own colour (the sniper's cyan, the energy gun's violet), warmed
+        // for the two bullet guns, whose rounds glow yellow and orange.
+        gun.muzzleFlashColor = index <= 1 ? WeaponTemplates.SingleShotRound.Color : GunModels.Accent(index);
         return gun;
     }
 

@@ -70,10 +70,10 @@ public static class Feedback
         state.Knocked.Clear();
     }
 
-    /// <summary>A gun fired: a flash at its muzzle.</summary>
-    public static void MuzzleFlash(Transform? muzzle)
+    /// <summary>A gun fired: a flash of <paramref name="color"/> at its muzzle.</summary>
+    public static void MuzzleFlash(Transform? muzzle, Color color)
     {
         if (muzzle is null) return;
-        FeedbackEffects.Current?.MuzzleFlash(muzzle.Position, muzzle.Forward);
+        FeedbackEffects.Current?.MuzzleFlash(muzzle.Position, muzzle.Forward, color);
     }
 }

@@ -73,10 +73,13 @@ public sealed class FeedbackEffects : Component
         sparks.Emit(12);
     }
 
-    /// <summary>A short cone of fire along <paramref name="forward"/> from a muzzle at <paramref name="point"/>.</summary>
-    public void MuzzleFlash(Vector3 point, Vector3 forward)
+    /// <summary>A short cone of fire of <paramref name="color"/> along <paramref name="forward"/> from a muzzle at <paramref name="point"/>.</summary>
+    public void MuzzleFlash(Vector3 point, Vector3 forward, Color color)
     {
         if (muzzle is null) return;
+        // White-hot at the core, the gun's colour at the edge.
+        muzzle.StartColor = Color.Lerp(color, Color.White, 0.55f);
+        muzzle.StartColor2 = color;
         muzzle.Transform.Position = point;
         if (forward.LengthSquared() > 1e-12f) muzzle.Transform.Rotation = Rotations.LookRotation(forward, Vector3.UnitY);
         muzzle.Emit(muzzle.BurstCount);

@@ -43,6 +43,9 @@ public abstract class BaseGun : Component
     /// <summary>Scale factor for <see cref="hitPieceCount"/>.</summary>
     public float lastBulletScale = 1f;
 
+    /// <summary>Colour of the flash at the muzzle when the gun fires.</summary>
+    public Color muzzleFlashColor = new(1f, 0.8f, 0.3f);
+
     /// <summary>Built once from <see cref="fireRate"/>; shared by the cooldown and any firing loop.</summary>
     protected WaitForSeconds? waitForFireRate;
 

@@ -72,7 +72,7 @@ public class BoomasGun : BaseGun
         ball.Transform.Rotation = Rotations.LookRotation(hitPosition - from, Vector3.UnitY);
         ball.StartMove();
         animator?.Play("Fire");
-        Feedback.MuzzleFlash(bulletSpawnTransform);
+        Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
         generatedBullet = null;
         StartRoutine("CooldownRoutine");
     }

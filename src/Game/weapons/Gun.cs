@@ -32,7 +32,7 @@ public class Gun : BaseGun
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");
-        Feedback.MuzzleFlash(bulletSpawnTransform);
+        Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
         StartRoutine("CooldownRoutine");
     }
 }

@@ -41,7 +41,7 @@ public class MachineGun : BaseGun
         var (start, rotation) = SpreadShot(hitPosition);
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");
-        Feedback.MuzzleFlash(bulletSpawnTransform);
+        Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
         StartRoutine("CooldownRoutine");
     }
 

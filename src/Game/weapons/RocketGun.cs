@@ -72,7 +72,7 @@ public class RocketGun : BaseGun
             rocket.StartMove();
         }
         animator?.Play("Fire");
-        Feedback.MuzzleFlash(bulletSpawnTransform);
+        Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
         StartRoutine("CooldownRoutine");
     }
 

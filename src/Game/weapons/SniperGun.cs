@@ -94,7 +94,7 @@ public class SniperGun : BaseGun
         RobotRayExecution(hitPosition, ray);
         PropRayExecution(hitPosition, ray);
         animator?.Play("Fire");
-        Feedback.MuzzleFlash(bulletSpawnTransform);
+        Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
         StartRoutine("CooldownRoutine");
     }
 
