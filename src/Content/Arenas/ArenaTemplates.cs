@@ -10,27 +10,37 @@ namespace Shatterbots.Content.Arenas;
 /// <summary>Builds platform templates.</summary>
 public static class ArenaTemplates
 {
-    /// <summary>A stage template: the levels of the design under a <see cref="Stage"/>, in playing order.</summary>
+    /// <summary>
+    /// A stage template: the levels of the design under a <see cref="Stage"/>, in playing order. It
+    /// is built in pieces (a level's island, each robot, each prop), so the next stage can be made
+    /// over frames while the player cannot see it yet.
+    /// </summary>
     public static Template Stage(StageDesign design, ArenaPieces pieces)
     {
         var levels = design.Levels.Select(l => Level(l, pieces)).ToArray();
-        return new Template(design.Name, () =>
-        {
-            var root = new SceneObject(design.Name);
-            var stage = root.AddComponent<Stage>();
-            for (int i = 0; i < levels.Length; i++)
-            {
-                var level = levels[i].Instantiate<Level>(root.Transform);
-                // Only a template placement: the stage chains its levels anew on every copy.
-                level.Transform.LocalPosition = new Vector3(0f, 0f, 100f * (i + 1));
-                stage.levels.Add(level);
-            }
-            return root;
-        });
+        return new Template(design.Name, () => StageSteps(design.Name, levels));
     }
 
-    /// <summary>A level template: the arena island with its markers, robots and props.</summary>
-    public static Template Level(LevelDesign design, ArenaPieces pieces) => new(design.Name, () =>
+    private static IEnumerable<SceneObject> StageSteps(string name, Template[] levels)
+    {
+        var root = new SceneObject(name);
+        var stage = root.AddComponent<Stage>();
+        yield return root;
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var build = levels[i].BuildInSteps(root.Transform);
+            while (build.Step()) yield return root;
+            var level = build.Root!;
+            // Only a template placement: the stage chains its levels anew on every copy.
+            level.Transform.LocalPosition = new Vector3(0f, 0f, 100f * (i + 1));
+            stage.levels.Add(level.GetComponent<Level>()!);
+        }
+    }
+
+    /// <summary>A level template: the arena island with its markers, robots and props, built in pieces.</summary>
+    public static Template Level(LevelDesign design, ArenaPieces pieces) => new(design.Name, () => LevelSteps(design, pieces));
+
+    private static IEnumerable<SceneObject> LevelSteps(LevelDesign design, ArenaPieces pieces)
     {
         var root = new SceneObject(design.Name);
         var level = root.AddComponent<Level>();
@@ -45,11 +55,13 @@ public static class ArenaTemplates
         else AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength);
         level.centerTransform = Child(root, "Center", ArenaLayout.CameraOffset).Transform;
         level.connectionTransform = Child(root, "Connection", ArenaLayout.ConnectionOffset).Transform;
+        yield return root;
         foreach (var spot in design.Robots)
         {
             var robot = pieces.Robot(spot.Species).Instantiate<BaseRobot>(root.Transform);
             robot.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Z);
             level.robots.Add(robot);
+            yield return root;
         }
         foreach (var spot in design.Split ? [.. design.Props, LevelDesign.SplitBridge] : design.Props)
         {
@@ -58,9 +70,9 @@ public static class ArenaTemplates
             prop.Transform.LocalPosition = new Vector3(spot.X, 0f, spot.Z);
             prop.Transform.LocalRotation = Rotations.FromEuler(0f, spot.Yaw, 0f);
             level.props.AddRange(prop.GetComponentsInChildren<BaseProp>(includeInactive: true));
+            yield return root;
         }
-        return root;
-    });
+    }
 
     /// <summary>The small island the player starts on; it carries the player to the first level.</summary>
     public static Template StartPlatform { get; } = new("StartPlatform", () =>

@@ -76,6 +76,18 @@ public sealed class GameHost
         if (_quietAtFrame < 0) _quietAtFrame = Time.FrameCount + 1;
     }
 
+    /// <summary>
+    /// Collects the young generations now, when the host collects at quiet moments (else nothing).
+    /// For work spread over frames that makes long-lived objects (a stage built in pieces): each
+    /// collection then copies only the last piece's survivors, a few milliseconds, instead of the
+    /// whole stage at once at the next quiet moment or in the middle of a level.
+    /// </summary>
+    public void CollectYoungNow()
+    {
+        if (!CollectsAtQuietMoments) return;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
+
     private void RunQuietMoment()
     {
         if (_quietAtFrame < 0 || Time.FrameCount < _quietAtFrame) return;
@@ -112,6 +124,8 @@ public sealed class GameHost
     {
         _current = this;
         Scenes.LoadNow(sceneIndex);
+        // What the scene built lives for long: promote it while loading, not in the first frames.
+        if (CollectsAtQuietMoments) GC.Collect();
     }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>

@@ -74,6 +74,28 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public int NewBodiesPerStep { get; set; } = 160;
 
+    /// <summary>
+    /// Static colliders (no body of their own to wait for) that join the world per physics step at
+    /// most. A new stage brings thousands at once; beyond this many, the rest join in the next steps,
+    /// and until then neither queries nor triggers see them. Before the first step, and for a scene
+    /// that has just loaded, there is no limit.
+    /// </summary>
+    public int NewCollidersPerStep { get; set; } = 1024;
+
+    private int _joinsLeft = int.MaxValue;
+
+    private void JoinPendingNow()
+    {
+        if (_disposed) return;
+        int left = _joinsLeft;
+        _joinsLeft = int.MaxValue;
+        Flush();
+        _joinsLeft = left;
+    }
+
+    /// <summary>Colliders waiting to join the world (over the step's share) or to be updated.</summary>
+    public int PendingColliderCount => _dirtyColliders.Count;
+
     /// <summary>Bodies registered but not yet made (over the step's budget).</summary>
     public int UnbuiltCount => _unbuilt.Count;
 
@@ -404,6 +426,17 @@ public sealed partial class PhysicsWorld
                 bool sizeChanged = c.SizeChanged;
                 c.SizeChanged = false;
                 var home = FindHome(c);
+                if (home is null && c.OwnBody is null && c.Group is null && c.Home is null)
+                {
+                    if (_joinsLeft <= 0)
+                    {
+                        c.QueuedDirty = true;
+                        c.SizeChanged = sizeChanged;
+                        _deferred.Add(c);
+                        continue;
+                    }
+                    _joinsLeft--;
+                }
                 if (home is { Body: null })
                 {
                     if (!Admit(home))

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
         var profile = _host.Profile;
         long mark = profile is null ? 0 : FrameProfile.Now();
         _budgetLeft = NewBodiesPerStep;
+        _joinsLeft = NewCollidersPerStep;
         Flush();
         // The share is the step's: queries until the next step (a trigger handler's sweep, the
         // aim ray of every frame) apply other changes but make no bodies, which would otherwise

@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _sweeper = new TriggerSweep(this);
         host.AddSystem(FramePhase.Physics, Step);
         host.AddSystem(FramePhase.EndOfFrame, _ => { if (!_disposed && !_trimsAtQuietMoments) TrimAfterRemovals(); });
+        // A scene that has just loaded joins whole: loading is no frame of play.
+        host.Scenes.SceneLoaded += _ => JoinPendingNow();
         host.QuietMoment += () =>
         {
             if (_disposed) return;

@@ -1,4 +1,6 @@
 // The component lifecycle in one place: activation, enabling, destruction and their hooks.
+using System.Buffers;
+
 namespace Shatterbots.Engine;
 
 internal static class Lifecycle
@@ -8,17 +10,43 @@ internal static class Lifecycle
     {
         // During a build the outermost build wakes the whole tree once it stands.
         if (obj.Host.InConstruction || !obj.ActiveInHierarchy) return;
-        // Hooks may add components or children: walk copies.
-        foreach (var c in obj.ComponentList.ToArray())
+        // Hooks may add components or children: walk copies (pooled: a stage wakes thousands of objects).
+        var components = Copy(obj.ComponentList, out int componentCount);
+        try
         {
-            if (!obj.ActiveInHierarchy) return;
-            if (!c.IsDestroyed) AwakeAndEnable(c);
+            for (int i = 0; i < componentCount; i++)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                if (!components[i].IsDestroyed) AwakeAndEnable(components[i]);
+            }
         }
-        foreach (var child in obj.Transform.ChildList.ToArray())
+        finally
         {
-            if (!obj.ActiveInHierarchy) return;
-            if (child.SceneObject.ActiveSelf && !child.SceneObject.IsDestroyed) Activate(child.SceneObject);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
+        if (obj.Transform.ChildList.Count == 0) return;
+        var children = Copy(obj.Transform.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                if (!obj.ActiveInHierarchy) return;
+                var child = children[i].SceneObject;
+                if (child.ActiveSelf && !child.IsDestroyed) Activate(child);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Copy<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
     }
 
     internal static void AwakeAndEnable(Component c)

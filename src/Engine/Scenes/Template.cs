@@ -9,11 +9,54 @@ namespace Shatterbots.Engine;
 public sealed class Template
 {
     private readonly Func<SceneObject> _build;
+    private readonly Func<IEnumerable<SceneObject>>? _steps;
 
     public Template(string name, Func<SceneObject> build)
     {
         Name = name;
         _build = build;
+    }
+
+    /// <summary>
+    /// A template whose builder makes its tree in pieces: it yields the root after each piece (the
+    /// root first made, every time). <see cref="BuildInSteps"/> spreads such a copy over frames;
+    /// <see cref="Instantiate()"/> still makes it at once.
+    /// </summary>
+    public Template(string name, Func<IEnumerable<SceneObject>> steps)
+    {
+        Name = name;
+        _steps = steps;
+        _build = () =>
+        {
+            SceneObject? root = null;
+            foreach (var r in steps()) root = r;
+            return root ?? throw new InvalidOperationException($"template '{name}' built nothing");
+        };
+    }
+
+    /// <summary>Whether the builder makes its tree in pieces.</summary>
+    public bool BuildsInSteps => _steps is not null;
+
+    /// <summary>
+    /// Starts a copy at a world position and rotation that is built in pieces by
+    /// <see cref="TemplateBuild.Step"/> and woken by <see cref="TemplateBuild.Finish"/>. Until then
+    /// it is inactive, unseen by finds and physics. A builder that is not in pieces makes its whole
+    /// tree in the first step.
+    /// </summary>
+    public TemplateBuild BuildInSteps(Vector3 position, Quaternion rotation)
+        => new(this, _steps?.Invoke() ?? Whole(), position, rotation, null);
+
+    /// <summary>
+    /// Inside another template's builder in pieces: a copy of this one under <paramref name="parent"/>
+    /// (keeping the template's local placement) whose pieces are steps of the outer build; it wakes
+    /// with the outer tree.
+    /// </summary>
+    public TemplateBuild BuildInSteps(Transform parent)
+        => new(this, _steps?.Invoke() ?? Whole(), null, null, parent);
+
+    private IEnumerable<SceneObject> Whole()
+    {
+        yield return _build();
     }
 
     public string Name { get; }
