@@ -137,12 +137,15 @@ internal static class Program
             host.Log.Warning($"the data folder {dataFolder ?? "(none)"} cannot be used ({folderProblem}); analytics and the log are kept in memory this run");
         }
         if (options.ClearLevels is float clearAfter) Debug.LevelClearer.Install(host, clearAfter);
+        // The game's first seconds played once while loading, so the first level runs warm.
+        bool threaded = !options.Headless && driver is null;
+        Warmup.Run(scene, options.WindowWidth, options.WindowHeight, options.Aim != "pointer", threaded, stop);
         host.Log.Info($"shatterbots {BuildInfo.Version}, seed {seed}, scene {scene}, data folder {storage?.DataPath ?? "in memory"}");
 
         // Interactive play steps physics on worker threads (about twice as fast with thousands of
         // loose cubes). Threaded steps do not always repeat exactly, so runs driven by the runner or
         // run headless stay on one thread and a seed replays the same game.
-        if (!options.Headless && driver is null) Shatterbots.Engine.Physics.PhysicsWorld.For(host).MultiThreaded = true;
+        if (threaded) Shatterbots.Engine.Physics.PhysicsWorld.For(host).MultiThreaded = true;
         var checks = new RunChecks { RequireStages = options.RequireStages, MaxLiveGrowth = options.MaxLiveGrowth };
         var session = driver is not null || options.Report is not null || options.RequireStages is not null || options.MaxLiveGrowth is not null
             ? new RunSession(host, scene, driver, options.Report, options.Headless, checks)

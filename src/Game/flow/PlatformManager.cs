@@ -64,6 +64,23 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     /// <summary>The scene's sun, turned and coloured by a theme's light (none: the light is left alone).</summary>
     public Light? sun;
 
+    /// <summary>How long a frame may spend building the next stage while the end panel shows.</summary>
+    public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(4);
+
+    // The next stage's copy, built in pieces behind the end panel: asleep and out of every find
+    // until the continue control hands it over, so the stage change itself stays as it is.
+    private TemplateBuild? preparedStage;
+    private int preparedIndex;
+
+    public override void Awake()
+    {
+        // The first stage is built while the scene loads, not in its first frame; it wakes there.
+        if (stages.Length == 0) return;
+        preparedIndex = stageIndex;
+        preparedStage = stages[stageIndex].BuildInSteps(Vector3.Zero, Quaternion.Identity);
+        while (preparedStage.Step()) { }
+    }
+
     public override void Start()
     {
         // A manager made on demand (a robot's death report in a bare scene) has nothing to play.
@@ -76,7 +93,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
 
     private void CreateStartStage()
     {
-        currentStage = stages[stageIndex].Instantiate<Stage>(Vector3.Zero, Quaternion.Identity);
+        currentStage = TakePreparedStage(Vector3.Zero) ?? stages[stageIndex].Instantiate<Stage>(Vector3.Zero, Quaternion.Identity);
         currentStage.Initialize(startPlatform!);
         ChangeColors();
         GameHost.CurrentOrNull?.NoteQuietMoment();
@@ -92,7 +109,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         UIManager.Instance.UpdateLevel(stageIndex + 1);
         var previousStage = currentStage!;
         var position = previousStage.Transform.Position + new Vector3(0f, StageClimb, 0f);
-        currentStage = stages[stageIndex].Instantiate<Stage>(position, Quaternion.Identity);
+        currentStage = TakePreparedStage(position) ?? stages[stageIndex].Instantiate<Stage>(position, Quaternion.Identity);
         var platform = previousStage.previousPlatform!;
         currentStage.Initialize(platform);
         // The player's platform outlives the old stage.
@@ -103,6 +120,45 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         yield return currentStage.StartRoutine("StartFirstLevelRoutine");
         SceneObject.Destroy(previousStage.SceneObject);
         CleanFallenBelow(currentStage.Transform.Position.Y - StageClimb / 2f);
+    }
+
+    /// <summary>
+    /// Starts building the next stage's copy in pieces, a few milliseconds a frame, where it will
+    /// stand. Called when the end panel shows: the player cannot see it, and the continue control
+    /// then only has to wake it.
+    /// </summary>
+    public void PrepareNextStage()
+    {
+        if (stages.Length == 0 || preparedStage is not null || !currentStage.IsAlive()) return;
+        preparedIndex = (stageIndex + 1) % stages.Length;
+        var position = currentStage!.Transform.Position + new Vector3(0f, StageClimb, 0f);
+        preparedStage = stages[preparedIndex].BuildInSteps(position, Quaternion.Identity);
+        StartRoutine(nameof(PrepareStageRoutine));
+    }
+
+    private IEnumerator PrepareStageRoutine()
+    {
+        while (preparedStage is { } build)
+        {
+            bool built = build.StepFor(PrepareBudgetPerFrame);
+            // What each piece made lives as long as the stage: promoted piece by piece, it never
+            // has to be copied all at once.
+            GameHost.CurrentOrNull?.CollectYoungNow();
+            if (built) yield break;
+            yield return null;
+        }
+    }
+
+    // The prepared copy when it is the one wanted here; it is finished (what is left built) and woken now.
+    private Stage? TakePreparedStage(Vector3 position)
+    {
+        if (preparedStage is not { } build) return null;
+        preparedStage = null;
+        StopRoutine(nameof(PrepareStageRoutine));
+        if (preparedIndex == stageIndex && build.Root is { } root && root.Transform.Position == position)
+            return build.Finish<Stage>();
+        if (build.Root is { } stale) SceneObject.Destroy(stale);
+        return null;
     }
 
     // What fell off the old stage's last level sits at the scene root, out of sight a stage below,

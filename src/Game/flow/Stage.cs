@@ -195,6 +195,7 @@ public class Stage : Component
         {
             RecordStageComplete();
             UIManager.Instance.ShowEndPanel();
+            PlatformManager.Instance.PrepareNextStage();
         }
     }
 

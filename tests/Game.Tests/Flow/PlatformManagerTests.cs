@@ -44,6 +44,63 @@ public class PlatformManagerTests
         Assert.Equal(4, f.Host.QuietCollections); // the next stage built
     }
 
+    private static void PlayToTheEndPanel(FlowFixture f)
+    {
+        while (f.Stage.levels.Count > 0)
+        {
+            f.ClearCurrentLevel();
+            f.RunSeconds(LevelTravel);
+        }
+        Assert.True(f.EndPanelShown);
+    }
+
+    [Fact]
+    public void TheNextStageIsBuiltUnseenBehindTheEndPanelAndContinueWakesThatCopy()
+    {
+        var f = new FlowFixture(7, FlowFixture.StageOf("A", 1), FlowFixture.StageOf("B", 1, 1));
+        f.RunSeconds(1.1f);
+        var old = f.Stage;
+        PlayToTheEndPanel(f);
+        f.RunSeconds(0.5f);
+        var prepared = f.Host.ActiveScene.Roots.Single(o => o.Name == "B");
+        Assert.False(prepared.ActiveInHierarchy);
+        Assert.Equal([old], Component.FindObjectsOfType<Stage>());
+        Assert.Equal("Level 1", f.LevelLabel);
+
+        f.Interface.ShowGameplayPanel();
+        Assert.Same(prepared, f.Stage.SceneObject);
+        Assert.True(prepared.ActiveInHierarchy);
+        Assert.Equal(old.Transform.Position + new Vector3(0f, 1000f, 0f), f.Stage.Transform.Position);
+        Assert.Equal(2, f.Stage.levels.Count);
+        Assert.Equal("Level 2", f.LevelLabel);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void HowLongTheEndPanelShowsChangesNothingOfTheNextStage(float wait)
+    {
+        // The same seed, continued at once and after a wait: the stage built in pieces meanwhile
+        // draws nothing from the game's generator, so its field and levels land where they would.
+        (Vector3[] field, Vector3[] levels, Color sky) Play(float seconds)
+        {
+            var f = new FlowFixture(11, FlowFixture.StageOf("A", 1), FlowFixture.StageOf("B", 1, 1));
+            f.RunSeconds(1.1f);
+            PlayToTheEndPanel(f);
+            f.RunSeconds(seconds);
+            f.Interface.ShowGameplayPanel();
+            return ([.. f.Stage.floatingPlatforms.Select(p => p.Transform.Position)],
+                [.. f.Stage.levels.Select(l => l.Transform.Position)], f.Sky.GetColor(PlatformManager.TintShaderProp));
+        }
+
+        var reference = Play(0.1f);
+        var played = Play(wait);
+        Assert.NotEmpty(reference.field);
+        Assert.Equal(reference.field, played.field);
+        Assert.Equal(reference.levels, played.levels);
+        Assert.Equal(reference.sky, played.sky);
+    }
+
     [Fact]
     public void StagesCycleThroughTheTemplatesEachBuiltAboveTheLastWithTheLabelFollowing()
     {

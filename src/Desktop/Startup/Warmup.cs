@@ -1,0 +1,41 @@
+// Plays the first seconds of the game on a throwaway host before the real one starts. The first
+// level of a run otherwise pays for everything done for the first time: the compiler's first,
+// unoptimized versions of the game's and the physics engine's methods, and their first compilations
+// (a robot's first death, the first heap of debris, the first strike of each gun). Those costs fall
+// here, while the game loads. The throwaway host has its own generator and no services (no files,
+// no sound); its scene is torn down so nothing of it stays subscribed or awake.
+using Shatterbots.Desktop.Runner;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
+
+namespace Shatterbots.Desktop.Startup;
+
+internal static class Warmup
+{
+    /// <summary>Simulated frames played: the start flight, a few levels, a robot's death and a gun switch.</summary>
+    public const int Frames = 480;
+
+    /// <summary>Plays the main scene headless with the bot; only the main scene is warmed.</summary>
+    public static void Run(string scene, int width, int height, bool useCrosshair, bool multiThreaded, StopSignals? stop)
+    {
+        if (scene != SceneCatalog.DefaultScene) return;
+        var host = new GameHost(1) { CatchExceptions = true };
+        host.Log.Sink = static _ => { };
+        host.Screen.Resize(width, height);
+        Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = useCrosshair;
+        if (!SceneCatalog.TrySetup(scene, host)) return;
+        var world = PhysicsWorld.For(host);
+        world.MultiThreaded = multiThreaded;
+        host.Start();
+        var context = new RunContext(host, new GameView(host), new RandomSource(7));
+        var bot = new AutoplayBot();
+        for (int i = 0; i < Frames && stop?.Requested != true; i++)
+        {
+            bot.BeforeFrame(context);
+            host.Tick(HeadlessRun.FrameTime);
+        }
+        foreach (var root in host.ActiveScene.Roots.ToArray()) SceneObject.Destroy(root);
+        host.Tick(HeadlessRun.FrameTime);
+        world.Dispose();
+    }
+}
