@@ -1,7 +1,7 @@
 // The streak of a bullet in flight: a line from the bullet back along its path, bright and wide at
 // the head, fading to nothing at the tail, so a shot reads as a tracer rather than a flying
 // square. While the tracer draws, the bullet's own cube is hidden; once the bullet turns into a
-// loose cube the streak goes and the cube shows again.
+// loose cube the streak goes and the cube shows again, cooled to a dull slug.
 using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
@@ -19,6 +19,9 @@ public sealed class Tracer : Component
 
     public Color headColor = Color.White;
     public Color tailColor = Color.Clear;
+
+    /// <summary>What the cube shows once the bullet is spent: a cooled slug, not a glowing square (null keeps the bullet's own).</summary>
+    public Material? spentMaterial;
 
     private LineRenderer? line;
     private Renderer? cube;
@@ -44,7 +47,11 @@ public sealed class Tracer : Component
             spent = true;
             line.PositionCount = 0;
             line.Enabled = false;
-            if (cube is not null) cube.Enabled = true;
+            if (cube is not null)
+            {
+                if (spentMaterial is not null) cube.SharedMaterial = spentMaterial;
+                cube.Enabled = true;
+            }
             return;
         }
         var head = bullet.Position;

@@ -27,6 +27,7 @@ public static class WeaponTemplates
     {
         // One material for every copy: firing makes no materials.
         var material = GlowMaterial(look.Color);
+        var spent = new Material(Shader.Lit, "SpentRound") { Color = new Color(look.Color.R * 0.55f, look.Color.G * 0.45f, look.Color.B * 0.35f) };
         var speedCurve = AnimationCurve.EaseInOut(0f, 0f, look.RampSeconds, 1f);
         return new Template(name, () =>
         {
@@ -53,6 +54,7 @@ public static class WeaponTemplates
             // Saturated, not white: the streak has to stand out against a pale sky too.
             tracer.headColor = Color.Lerp(look.Color, Color.White, 0.25f);
             tracer.tailColor = new Color(look.Color.R, look.Color.G * 0.6f, look.Color.B * 0.4f, 0f);
+            tracer.spentMaterial = spent;
             return obj;
         });
     }
