@@ -152,7 +152,7 @@ public sealed class MainInterface
         var icon = iconRect.SceneObject.AddComponent<Image>();
         icon.Sprite = InterfaceSprites.Coin();
         icon.RaycastTarget = false;
-        var coins = Text(box.SceneObject, "CoinText", "0", 84f, TextAlignment.MiddleCenter);
+        var coins = Text(box.SceneObject, "CoinText", "0", 96f, TextAlignment.MiddleCenter);
         coins.RectTransform.Stretch();
         coins.RectTransform.OffsetMin = new Vector2(CoinBoxHeight - 10f, 0f);
         coins.RectTransform.OffsetMax = new Vector2(-20f, 0f);

@@ -17,7 +17,7 @@ public class ScorePopups : Component
     /// <summary>Canvas units a popup rises over its life.</summary>
     public float rise = 260f;
 
-    public float fontSize = 120f;
+    public float fontSize = 140f;
     public Color color = new(1f, 1f, 1f, 1f);
 
     /// <summary>The colour of a kill by a shot on the heart.</summary>
