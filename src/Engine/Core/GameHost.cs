@@ -45,6 +45,17 @@ public sealed class GameHost
     /// <summary>When true (the runner, the desktop), exceptions from game code are logged and counted; otherwise they propagate (tests).</summary>
     public bool CatchExceptions { get; set; }
 
+    /// <summary>
+    /// While true the game stands still: frames run only their input phase (so an interface over
+    /// the game can be used), the updates of components that ask for it
+    /// (<see cref="Component.UpdatesWhilePaused"/>), removals, scene loads and the end-of-frame
+    /// systems. No game time passes (scaled time, physics, tweens, also those on unscaled time,
+    /// routines, animation, delayed destroys, a hit-stop); the unscaled clock goes on. A pause set
+    /// during the input phase holds from that frame on, as does a resume. A routine's real-time wait that comes due
+    /// during a pause resumes in the first frame after it.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>When set, each frame records where its time goes (benchmarks, diagnostics); null by default.</summary>
     public FrameProfile? Profile { get; set; }
 
@@ -133,7 +144,8 @@ public sealed class GameHost
     {
         _current = this;
         var time = Time;
-        time.BeginFrame(deltaSeconds);
+        bool pausedAtStart = Paused;
+        time.BeginFrame(deltaSeconds, pausedAtStart);
         var scene = ActiveScene;
         var profile = Profile;
         long mark = 0;
@@ -145,6 +157,14 @@ public sealed class GameHost
 
         RunSystems(FramePhase.Input, time.UnscaledDeltaTime);
         if (profile is not null) mark = profile.Add(ProfileSection.Input, mark);
+        // A pause or resume asked for by this frame's input holds from this frame on.
+        if (Paused)
+        {
+            if (!pausedAtStart) time.HoldFrame();
+            TickPaused(time);
+            return;
+        }
+        if (pausedAtStart) time.AdvanceScaled();
 
         // Fixed steps on scaled time; the remainder carries over.
         int steps = 0;
@@ -191,6 +211,15 @@ public sealed class GameHost
         ActiveScene.Compact();
         RunQuietMoment();
         profile?.Add(ProfileSection.EndOfFrame, mark);
+    }
+
+    private void TickPaused(GameTime time)
+    {
+        ActiveScene.RunUpdates(paused: true);
+        FlushRemovals();
+        Scenes.ApplyPending();
+        RunSystems(FramePhase.EndOfFrame, time.UnscaledDeltaTime);
+        ActiveScene.Compact();
     }
 
     /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of unscaled time have passed.</summary>

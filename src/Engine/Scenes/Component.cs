@@ -50,6 +50,10 @@ public abstract class Component
     public virtual void Start() { }
     public virtual void Update() { }
 
+    /// <summary>True for the few components whose <see cref="Update"/> also runs while the host is
+    /// paused (a frame-rate label on real time); every other hook and routine waits for the resume.</summary>
+    public virtual bool UpdatesWhilePaused => false;
+
     /// <summary>Runs before each physics step.</summary>
     public virtual void FixedUpdate() { }
     public virtual void OnDisable() { }

@@ -133,14 +133,14 @@ public sealed class Scene
             if (c is T t && !c.IsDestroyed) results.Add(t);
     }
 
-    internal void RunUpdates()
+    internal void RunUpdates(bool paused = false)
     {
         // Components added during this pass wait for the next frame (and for their Start).
         int n = _updaters.Count;
         for (int i = 0; i < n; i++)
         {
             var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled) Host.Invoke(c, static x => x.Update(), "Update");
+            if (c.Started && c.IsActiveAndEnabled && (!paused || c.UpdatesWhilePaused)) Host.Invoke(c, static x => x.Update(), "Update");
         }
     }
 

@@ -65,11 +65,21 @@ public sealed class GameTime
 
     internal double Accumulator;
 
-    internal void BeginFrame(float unscaledDelta)
+    internal void BeginFrame(float unscaledDelta, bool paused = false)
     {
         if (unscaledDelta < 0f || float.IsNaN(unscaledDelta)) unscaledDelta = 0f;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeAsDouble += unscaledDelta;
+        FrameCount++;
+        FrameDeltaTime = 0f;
+        // A paused frame passes no game time at all (nor does a hit-stop run out), whatever the time scale.
+        if (!paused) AdvanceScaled();
+    }
+
+    /// <summary>Gives the frame its scaled time: at its start, or once a resume in its input phase made it a played one.</summary>
+    internal void AdvanceScaled()
+    {
+        float unscaledDelta = UnscaledDeltaTime;
         float frame = MathF.Min(unscaledDelta, MaximumDeltaTime);
         if (_hitStopLeft > 0f)
         {
@@ -87,7 +97,14 @@ public sealed class GameTime
         FrameDeltaTime = scaled;
         TimeAsDouble += scaled;
         Accumulator += scaled;
-        FrameCount++;
+    }
+
+    /// <summary>Takes back the scaled time <see cref="BeginFrame"/> gave: the frame became a paused one.</summary>
+    internal void HoldFrame()
+    {
+        TimeAsDouble -= FrameDeltaTime;
+        Accumulator -= FrameDeltaTime;
+        FrameDeltaTime = 0f;
     }
 
     internal void AdvanceFixed()

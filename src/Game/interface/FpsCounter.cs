@@ -14,6 +14,9 @@ public class FpsCounter : Component
     /// <summary>The unscaled time after which the next refresh happens.</summary>
     public float _timer;
 
+    // The rate is real time's: it goes on showing while the game is paused.
+    public override bool UpdatesWhilePaused => true;
+
     public override void Update()
     {
         float now = Time.UnscaledTime;
