@@ -27,6 +27,10 @@ public static class CommandLine
           --report PATH       write the run's figures as JSON at the end
           --aim crosshair|pointer
                               aim by dragging the crosshair (default) or where the pointer is
+          --settings PATH     the settings file (default: $XDG_CONFIG_HOME/shatterbots/settings.json,
+                              else ~/.config/shatterbots/settings.json)
+          --mute, --volume N (0-100), --fullscreen, --windowed, --shake full|reduced|off
+                              override a saved setting for this run only
           --theme NAME        paint every stage in the named colour theme (see the list below)
           --require-stages N  fail (exit 1) unless the run completes at least N stages
           --max-live-growth F fail if the latest level began with more than F times the live
@@ -34,7 +38,8 @@ public static class CommandLine
           --version           print the version and the commit it was built from
           --help              this text
 
-        Keys: Esc quits, F11 toggles full screen, F3 shows or hides the frame rate.
+        Keys: Esc or P pauses (Esc again resumes), M mutes, F11 toggles full screen, F3 shows or hides the frame rate, 1-5 choose a gun.
+        Runs driven by --autoplay, --script or --fuzz ignore the settings file (and never write it).
         """;
 
     /// <summary>Shortest run --seconds accepts: one frame (a shorter one would run no frame).</summary>
@@ -58,6 +63,32 @@ public static class CommandLine
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--stats": o = o with { Stats = true }; break;
                 case "--version": o = o with { Version = true }; break;
+                case "--mute": o = o with { Mute = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--windowed": o = o with { Fullscreen = false }; break;
+                case "--volume":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 100)
+                            return Fail($"--volume needs a whole number from 0 to 100, got {Show(v)}");
+                        o = o with { Volume = n / 100f };
+                        break;
+                    }
+                case "--shake":
+                    {
+                        var v = Value();
+                        ShakeLevel? level = v switch { "full" => ShakeLevel.Full, "reduced" => ShakeLevel.Reduced, "off" => ShakeLevel.Off, _ => null };
+                        if (level is null) return Fail($"--shake needs full, reduced or off, got {Show(v)}");
+                        o = o with { Shake = level };
+                        break;
+                    }
+                case "--settings":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--settings needs a file path");
+                        o = o with { SettingsPath = v };
+                        break;
+                    }
                 case "--verbose": o = o with { Verbose = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--fuzz": o = o with { Fuzz = true }; break;

@@ -78,6 +78,10 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             int afterScript = HeadlessRun.FramesAfterScript;
             int frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : int.MaxValue);
             int targetFps = -1;
+            var settings = SettingsHub.For(host);
+            ApplyFullscreen(settings.Current);
+            settings.Changed += (current, name) => { if (name == nameof(GameSettings.Fullscreen)) ApplyFullscreen(current); };
+            bool wasFocused = Raylib.IsWindowFocused();
             var clock = Stopwatch.StartNew();
             long last = clock.ElapsedTicks;
             // A frame is shown (swapped) only after the next one is prepared: the host's tick and
@@ -86,8 +90,15 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             bool shown = true;
             for (int frame = 1; frame <= frameLimit; frame++)
             {
-                if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape) || Startup.StopSignals.Current?.Requested == true) break;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.WindowShouldClose() || QuitRequest.For(host).Requested || Startup.StopSignals.Current?.Requested == true) break;
+                // Esc pauses where the scene has a pause menu (the key goes to the game); elsewhere it quits.
+                var menu = host.ActiveScene.FindFirst<PauseMenu>();
+                if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !menu.IsAlive()) break;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Change(settings.Current with { Fullscreen = !settings.Current.Fullscreen }, nameof(GameSettings.Fullscreen));
+                bool focused = Raylib.IsWindowFocused();
+                // A player who switches away finds the game paused on return; driven runs carry on.
+                if (wasFocused && !focused && session?.Driver is null && menu.IsAlive()) menu!.Pause();
+                wasFocused = focused;
                 int fps = options.IsTimed ? 0 : host.Time.TargetFrameRate;
                 if (fps != targetFps) Raylib.SetTargetFPS(targetFps = fps);
 
@@ -108,7 +119,6 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 Raylib.BeginDrawing();
                 scene.Draw(host, w, h);
                 ui.Draw(host, w, h);
-                if (frame == frameLimit && options.Screenshot is not null) exit = Capture(options.Screenshot, options.VerifyColors);
                 Rlgl.DrawRenderBatchActive();
                 GlFlush.Run();
                 shown = false;
@@ -124,7 +134,18 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 last = now;
                 if (scriptEnds && session!.Driver!.Finished && --afterScript <= 0) break;
             }
-            if (!shown) Raylib.EndDrawing();
+            if (!shown)
+            {
+                // The last frame drawn, however the run ended (its frame limit, the end of its
+                // script, Esc, Quit or the window's close button), is still in the back buffer.
+                if (options.Screenshot is not null) exit = Capture(options.Screenshot, options.VerifyColors);
+                Raylib.EndDrawing();
+            }
+            else if (options.Screenshot is not null)
+            {
+                Console.Error.WriteLine("shatterbots: the run ended before it drew a frame; no screenshot was written");
+                exit = 1;
+            }
             Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {scene.LastMeshDraws} mesh draws, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
             if (options.Stats) Console.WriteLine($"{stats.Summary()} (after {WarmUpFrames} warm-up frames)  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }
@@ -135,6 +156,11 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             Raylib.CloseWindow();
         }
         return exit;
+    }
+
+    private static void ApplyFullscreen(GameSettings s)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != s.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Writes the framebuffer as PNG; with a colour threshold, fails a picture that is empty or flat.</summary>

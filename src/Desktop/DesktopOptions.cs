@@ -44,6 +44,25 @@ public sealed record DesktopOptions
     /// <summary>Also print the log's info lines on the console (it shows only warnings and errors otherwise).</summary>
     public bool Verbose { get; init; }
 
+    // One-run overrides of the settings file; null leaves the saved setting.
+    public bool? Mute { get; init; }
+    public float? Volume { get; init; }
+    public bool? Fullscreen { get; init; }
+    public ShakeLevel? Shake { get; init; }
+
+    /// <summary>Where the settings file is; null uses the XDG config folder.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>The settings with this run's command-line choices laid over them.</summary>
+    public GameSettings Override(GameSettings saved) => saved with
+    {
+        Aim = Aim switch { "pointer" => AimMode.Pointer, "crosshair" => AimMode.Drag, _ => saved.Aim },
+        Muted = Mute ?? saved.Muted,
+        MasterVolume = Volume ?? saved.MasterVolume,
+        Fullscreen = Fullscreen ?? saved.Fullscreen,
+        Shake = Shake ?? saved.Shake,
+    };
+
     /// <summary>Hidden debugging option: fail outside game code after this frame, to see the crash report.</summary>
     public int? CrashAtFrame { get; init; }
 

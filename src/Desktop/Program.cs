@@ -105,10 +105,9 @@ internal static class Program
         string? dataFolder, FileStorage? storage, string? folderProblem, string? logProblem, StopSignals stop)
     {
         host.Screen.Resize(options.WindowWidth, options.WindowHeight);
+        var settings = PlayerSettingsSetup.Open(host, options, driven: driver is not null);
         // Read by the scene builders: with a mouse, shoot where the pointer is instead of dragging a crosshair.
-        Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = options.Aim != "pointer";
-        // Frame statistics asked for: the frame-rate label too (F3 toggles it in any run).
-        InterfaceSettings.For(host).ShowFrameRate = options.Stats;
+        Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = settings.Aim == AimMode.Drag;
         if (options.Theme is { } theme)
         {
             if (!Shatterbots.Content.Arenas.ColorThemes.Names.Contains(theme, StringComparer.Ordinal))
@@ -124,6 +123,9 @@ internal static class Program
             Console.Error.WriteLine($"shatterbots: unknown scene '{scene}'; scenes: {string.Join(", ", SceneCatalog.List.Select(s => s.name))}");
             return 2;
         }
+        SettingsHub.For(host).Load(settings);
+        // Frame statistics asked for: the frame-rate label too (F3 toggles it in any run).
+        if (options.Stats) InterfaceSettings.For(host).ShowFrameRate = true;
         if (storage is not null)
         {
             PlatformServices.InstallDesktop(host, storage);

@@ -312,7 +312,7 @@ public sealed class MainInterface
 
     // Every text of the interface gets its look here, the kill points too: white with a dark rim,
     // which keeps it readable on every sky, floor and robot behind it.
-    private static void Style(Label label)
+    internal static void Style(Label label)
     {
         label.Color = Color.White;
         label.OutlineColor = TextOutline;

@@ -46,6 +46,7 @@ public static class MainScene
         // Robots read the current gun's piece count through the manager.
         manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
         ArenaBuilder.Build(manager, stages);
+        PauseInterface.Build();
         return ui;
     }
 }

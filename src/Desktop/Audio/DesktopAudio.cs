@@ -27,6 +27,10 @@ internal sealed unsafe class DesktopAudio : IAudioService, IDisposable
             warn("no audio device: running silently");
             return;
         }
+        // Master volume and mute act on the device, so they also quiet sounds already playing.
+        var settings = SettingsHub.For(host);
+        ApplyMaster(settings.Current);
+        settings.Changed += (s, _) => ApplyMaster(s);
         foreach (var name in SoundNames.All)
         {
             var samples = SoundSynth.Make(name);
@@ -58,10 +62,12 @@ internal sealed unsafe class DesktopAudio : IAudioService, IDisposable
         v.PlayedThisFrame++;
         var s = v.Sounds[v.Next];
         v.Next = (v.Next + 1) % v.Sounds.Length;
-        Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundVolume(s, Math.Clamp(volume * SettingsHub.For(_host).Current.EffectsVolume, 0f, 1f));
         Raylib.SetSoundPitch(s, Math.Clamp(pitch, 0.25f, 4f));
         Raylib.PlaySound(s);
     }
+
+    private static void ApplyMaster(GameSettings s) => Raylib.SetMasterVolume(s.Muted ? 0f : s.MasterVolume);
 
     public void Dispose()
     {

@@ -18,13 +18,13 @@ internal sealed class DesktopInput
 
     public DesktopInput(GameHost host) => _queue = InputQueue.For(host);
 
-    /// <summary>Reads this frame's window input into the queue; keys the window itself handles (Esc, F11) are not passed on. Without <paramref name="pointer"/> only keys are read.</summary>
+    /// <summary>Reads this frame's window input into the queue; F11, which the window handles itself, is not passed on. Without <paramref name="pointer"/> only keys are read.</summary>
     public void Poll(int height, bool pointer = true)
     {
         if (pointer) PollPointer(height);
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (k is KeyboardKey.Escape or KeyboardKey.F11) continue;
+            if (k is KeyboardKey.F11) continue;
             if (KeyMap.TryGetValue(k, out var key)) _queue.KeyPress(key);
         }
     }
@@ -76,6 +76,7 @@ internal sealed class DesktopInput
         map[KeyboardKey.Enter] = Key.Enter;
         map[KeyboardKey.KpEnter] = Key.Enter;
         map[KeyboardKey.Tab] = Key.Tab;
+        map[KeyboardKey.Escape] = Key.Escape;
         map[KeyboardKey.Backspace] = Key.Backspace;
         map[KeyboardKey.Left] = Key.Left;
         map[KeyboardKey.Right] = Key.Right;

@@ -30,7 +30,7 @@ internal static class HeadlessRun
         var stop = Startup.StopSignals.Current;
         for (int i = 0; i < frames; i++)
         {
-            if (stop?.Requested == true) break;
+            if (stop?.Requested == true || QuitRequest.For(host).Requested) break;
             session?.BeforeTick();
             long start = Stopwatch.GetTimestamp();
             host.Tick(FrameTime);

@@ -100,7 +100,7 @@ public sealed class InputScript
                 case "key":
                     {
                         if (args.Length != 1) throw Fail($"key needs one key name, got {args.Length} argument(s)");
-                        if (!TryKey(args[0], out var key)) throw Fail($"unknown key '{args[0]}' (use 0-9, A-Z, Space, Enter, Tab, Backspace, Left, Right, Up, Down, F1-F12)");
+                        if (!TryKey(args[0], out var key)) throw Fail($"unknown key '{args[0]}' (use 0-9, A-Z, Space, Enter, Escape, Tab, Backspace, Left, Right, Up, Down, F1-F12)");
                         actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.Key, default, default, 0, key));
                         break;
                     }

@@ -27,7 +27,7 @@ public class ContinueKeys : Component
 
     private void OnKey(Key key)
     {
-        if (key is not (Key.Enter or Key.Space)) return;
+        if (key is not (Key.Enter or Key.Space) || Host.Paused) return;
         // A second key in the same frame finds the panel gone and does nothing.
         if (!SceneObject.ActiveInHierarchy || continueButton is null || !continueButton.Interactable) return;
         continueButton.Press();

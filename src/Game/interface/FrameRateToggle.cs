@@ -25,6 +25,9 @@ public class FrameRateToggle : Component
         if (input is not null) input.KeyPressed -= onKey;
     }
 
+    // The settings panel changes it while the game is paused.
+    public override bool UpdatesWhilePaused => true;
+
     public override void Update() => Apply();
 
     private void OnKey(Key key)

@@ -22,6 +22,9 @@ public class CrosshairOutline : Component
 
     public override void Start() => Apply(force: true);
 
+    // The settings panel changes it while the game is paused.
+    public override bool UpdatesWhilePaused => true;
+
     public override void Update() => Apply(force: false);
 
     private void Apply(bool force)

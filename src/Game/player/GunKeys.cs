@@ -23,7 +23,7 @@ public class GunKeys : Component
 
     private void OnKey(Key key)
     {
-        if (key is < Key.Digit1 or > Key.Digit9) return;
+        if (key is < Key.Digit1 or > Key.Digit9 || Host.Paused) return;
         // A key past the last gun would select the last one with no button marked: ignore it.
         var shooter = Shooter.Instance;
         int index = key - Key.Digit1;

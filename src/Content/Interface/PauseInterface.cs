@@ -1,0 +1,134 @@
+// The pause and settings panels: a canvas of their own drawn over the game's (and catching every
+// pointer while it shows), laid out in the same reference units as the main interface.
+using System.Numerics;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Interface;
+using Shatterbots.Engine.Rendering;
+
+namespace Shatterbots.Content.Interface;
+
+/// <summary>Builds the pause menu and its panels.</summary>
+public static class PauseInterface
+{
+    public const int SortingOrder = 100;
+    private const float RowHeight = 200f;
+
+    /// <summary>The rows of the settings panel: setting name (a <see cref="GameSettings"/> property), its label, and whether it steps down and up.</summary>
+    public static readonly (string setting, string label, bool stepped)[] Rows =
+    [
+        (nameof(GameSettings.MasterVolume), "Master volume", true),
+        (nameof(GameSettings.EffectsVolume), "Effects volume", true),
+        (nameof(GameSettings.Muted), "Mute (M)", false),
+        (nameof(GameSettings.Aim), "Aim", false),
+        (nameof(GameSettings.Fullscreen), "Full screen", false),
+        (nameof(GameSettings.Shake), "Screen shake", false),
+        (nameof(GameSettings.ShowFrameRate), "Frame rate", false),
+        (nameof(GameSettings.HighContrastCrosshair), "Bold crosshair", false),
+    ];
+
+    public static PauseMenu Build()
+    {
+        var canvasObject = new SceneObject("PauseCanvas");
+        canvasObject.AddComponent<Canvas>().SortingOrder = SortingOrder;
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<CanvasReferenceScaler>();
+        var menu = canvasObject.AddComponent<PauseMenu>();
+
+        var pause = Panel(canvasObject, "PausePanel", 0.55f);
+        Title(pause, "PAUSED", 500f);
+        Button(pause, "ResumeButton", "RESUME", new Vector2(0f, 120f), new Vector2(760f, 220f), Green, menu.Resume);
+        Button(pause, "SettingsButton", "SETTINGS", new Vector2(0f, -160f), new Vector2(760f, 220f), Slate, menu.OpenSettings);
+        Button(pause, "QuitButton", "QUIT", new Vector2(0f, -440f), new Vector2(760f, 220f), Slate, menu.Quit);
+
+        var settings = Panel(canvasObject, "SettingsPanel", 0.72f);
+        Title(settings, "SETTINGS", 1050f);
+        float top = (Rows.Length - 1) * RowHeight * 0.5f + 120f;
+        for (int i = 0; i < Rows.Length; i++)
+        {
+            var (setting, text, stepped) = Rows[i];
+            float y = top - i * RowHeight;
+            var name = MainInterfaceText(settings, setting + "Name", text, 72f, TextAlignment.MiddleLeft);
+            name.RectTransform.SizeDelta = new Vector2(700f, 160f);
+            name.RectTransform.AnchoredPosition = new Vector2(-330f, y);
+            Label value;
+            if (stepped)
+            {
+                Button(settings, setting + "Down", "-", new Vector2(160f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, -1));
+                Button(settings, setting + "Up", "+", new Vector2(560f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, 1));
+                value = MainInterfaceText(settings, setting + "Value", "", 72f, TextAlignment.MiddleCenter);
+                value.RectTransform.SizeDelta = new Vector2(250f, 150f);
+                value.RectTransform.AnchoredPosition = new Vector2(360f, y);
+            }
+            else
+            {
+                value = Button(settings, setting + "Value", "", new Vector2(360f, y), new Vector2(550f, 150f), Slate, () => menu.Step(setting, 1));
+            }
+            menu.values[setting] = value;
+        }
+        Button(settings, "BackButton", "BACK", new Vector2(0f, top - Rows.Length * RowHeight - 80f), new Vector2(600f, 200f), Green, menu.CloseSettings);
+
+        menu.pausePanel = pause;
+        menu.settingsPanel = settings;
+        pause.SetActive(false);
+        settings.SetActive(false);
+        return menu;
+    }
+
+    private static readonly Color Green = new(0.2f, 0.78f, 0.36f);
+    private static readonly Color Slate = new(0.16f, 0.2f, 0.3f, 0.95f);
+
+    private static SceneObject Panel(SceneObject canvas, string name, float dim)
+    {
+        var rect = Child(canvas, name);
+        rect.Stretch();
+        // The backing catches every pointer, so nothing under the panel is pressed while it shows.
+        rect.SceneObject.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, dim);
+        return rect.SceneObject;
+    }
+
+    private static void Title(SceneObject panel, string text, float y)
+    {
+        var title = MainInterfaceText(panel, "Title", text, 140f, TextAlignment.MiddleCenter);
+        title.RectTransform.SizeDelta = new Vector2(1400f, 220f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, y);
+    }
+
+    /// <summary>A rounded button with a centred label; answers the label.</summary>
+    private static Label Button(SceneObject panel, string name, string text, Vector2 at, Vector2 size, Color fill, Action click)
+    {
+        var rect = Child(panel, name);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = at;
+        rect.SceneObject.AddComponent<Image>().Sprite = ButtonSprite(fill);
+        rect.SceneObject.AddComponent<Button>().onClick.AddListener(click);
+        var label = MainInterfaceText(rect.SceneObject, "Label", text, 80f, TextAlignment.MiddleCenter);
+        label.RectTransform.Stretch();
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static Sprite ButtonSprite(Color fill)
+    {
+        var s = new Sprite(240, 80, "Button Panel").Clear(Color.Clear);
+        s.FillRoundedRect(0, 0, 240, 80, 34, new Color(1f, 1f, 1f, 0.9f));
+        s.FillRoundedRect(5, 5, 230, 70, 29, fill);
+        return s;
+    }
+
+    private static Label MainInterfaceText(SceneObject parent, string name, string text, float size, TextAlignment alignment)
+    {
+        var label = Child(parent, name).SceneObject.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = alignment;
+        MainInterface.Style(label);
+        return label;
+    }
+
+    private static RectTransform Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        return RectTransform.Of(o);
+    }
+}
