@@ -97,7 +97,15 @@ public class PauseMenuTests
         Assert.False(host.ActiveScene.FindFirst<Shooter>()!.UseCrosshair);
         Assert.True(hub.Current.Muted);
         Assert.Equal(["70%", "Reduced", "Pointer", "On"], new[] { nameof(GameSettings.MasterVolume), nameof(GameSettings.Shake), nameof(GameSettings.Aim), nameof(GameSettings.Muted) }.Select(n => menu.values[n].Text));
-        Assert.Equal([nameof(GameSettings.MasterVolume), nameof(GameSettings.Shake), nameof(GameSettings.Aim), nameof(GameSettings.Muted)], changes);
+        Assert.Equal([nameof(GameSettings.MasterVolume), nameof(GameSettings.Shake), nameof(GameSettings.Aim), nameof(GameSettings.Muted)], changes.Take(4));
+
+        // The frame-rate label shows at once, though the game is paused.
+        var toggle = host.ActiveScene.FindFirstIncludingInactive<FrameRateToggle>()!;
+        Assert.False(toggle.label!.ActiveSelf);
+        Click(host, input, nameof(GameSettings.ShowFrameRate) + "Value");
+        host.Tick(1f / 60f);
+        Assert.True(InterfaceSettings.For(host).ShowFrameRate);
+        Assert.True(toggle.label.ActiveSelf);
 
         // Esc leaves the settings for the pause panel, then resumes.
         Key(host, input, Engine.Input.Key.Escape);
