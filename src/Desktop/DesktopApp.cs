@@ -52,6 +52,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
         try
         {
             scene = new SceneRenderer(Warn);
+            if (options.Shadows is bool shadows) scene.Shadows = shadows;
         }
         catch (InvalidOperationException ex)
         {
@@ -146,7 +147,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 Console.Error.WriteLine("shatterbots: the run ended before it drew a frame; no screenshot was written");
                 exit = 1;
             }
-            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn), {scene.LastMeshDraws} mesh draws, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
+            Console.WriteLine($"ran {host.Time.FrameCount} frames, {host.Time.Time:F2} s simulated, {scene.LastCubeCount} cubes ({scene.LastFaceCount} faces drawn, {scene.LastShadowFaceCount} in the shadow map), {scene.LastMeshDraws} mesh draws, {host.ActiveScene.CountLiveObjects()} live objects, {clock.Elapsed.TotalSeconds:F2} s wall");
             if (options.Stats) Console.WriteLine($"{stats.Summary()} (after {WarmUpFrames} warm-up frames)  gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         }
         finally

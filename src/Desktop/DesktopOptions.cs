@@ -73,6 +73,9 @@ public sealed record DesktopOptions
     public string? Report { get; init; }
     public string? Aim { get; init; }
 
+    /// <summary>Whether cubes cast shadows; null leaves it to the renderer.</summary>
+    public bool? Shadows { get; init; }
+
     /// <summary>The one colour theme every stage is painted in; null draws one at random per stage.</summary>
     public string? Theme { get; init; }
 

@@ -17,10 +17,10 @@ public static class ArenaBuilder
     /// 2000 deep reaches past the last arena of a five-level stage, so islands show ahead at every
     /// level and behind the end panel; the fog hides what lies beyond 1400.
     /// </summary>
-    public static readonly Vector2 FloatingField = new(2000f, 700f);
+    public static readonly Vector2 FloatingField = new(2600f, 700f);
 
-    /// <summary>Steps between floating islands (about 180 of them): several are always in view.</summary>
-    public static readonly Vector2 FloatingStep = new(50f, 130f);
+    /// <summary>Steps between floating islands (a few dozen large ones): several are always in view.</summary>
+    public static readonly Vector2 FloatingStep = new(100f, 200f);
 
     /// <summary>
     /// Sideways and vertical jitter, and least forward step, between levels: the next arena shows
@@ -32,7 +32,7 @@ public static class ArenaBuilder
     /// How far islands are kept from the arenas and the flights: more than an island's reach plus
     /// half an arena's width, and more than half an arena's length (see Stage).
     /// </summary>
-    public const float FloatingClearance = 45f;
+    public const float FloatingClearance = 120f;
 
     /// <summary>Seconds between a cleared level and the camera's move over it: the last robot's fall shows.</summary>
     public const float LevelEndWait = 1.5f;

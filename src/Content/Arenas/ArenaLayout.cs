@@ -21,8 +21,9 @@ public static class ArenaLayout
     public const float StartLength = 9f;
     public const float StartDepth = 9f;
 
-    public const float FloatingSize = 20f;
-    public const float FloatingDepth = 11f;
+    /// <summary>Width and depth of the largest floating island (the others are smaller).</summary>
+    public const float FloatingSize = 90f;
+    public const float FloatingDepth = 48f;
 
     /// <summary>Length of the drawbridge's deck over the gap of a split arena (it rests half a unit on the far side).</summary>
     public const float BridgeSpan = Props.BridgeTemplate.Span;

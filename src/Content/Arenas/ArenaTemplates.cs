@@ -87,12 +87,15 @@ public static class ArenaTemplates
         return root;
     });
 
+    private static int _floatingCount;
+
     /// <summary>A decorative island of the floating field; its depth is drawn when it is made.</summary>
     public static Template FloatingPlatform { get; } = new("FloatingPlatform", () =>
     {
         var root = new SceneObject("FloatingPlatform");
         var platform = root.AddComponent<FloatingPlatform>();
-        platform.meshRenderer = IslandMaterials.AddRenderer(root, IslandMeshes.Floating);
+        // Variants in turn: the field's random placing mixes them, and no random draw is spent here.
+        platform.meshRenderer = IslandMaterials.AddRenderer(root, IslandMeshes.FloatingVariant(Interlocked.Increment(ref _floatingCount)));
         return root;
     });
 

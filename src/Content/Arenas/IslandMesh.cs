@@ -136,6 +136,153 @@ public static class IslandMesh
     }
 
     /// <summary>
+    /// A decorative island of the floating field, about <paramref name="size"/> across: a lumpy
+    /// outline with a glowing rim and lamps, terraced rock down to a tip hung with crystals, and
+    /// on top a few rock spires crowned with glowing crystals. <paramref name="seed"/> shapes it.
+    /// </summary>
+    public static Mesh BuildFloating(float size, float depth, int seed, string name = "FloatingIsland")
+    {
+        if (!(size > 0f) || !(depth > 0f))
+            throw new ArgumentOutOfRangeException(nameof(size), "an island needs a positive size and depth");
+        var b = new Builder();
+        var random = new Hash(seed);
+        const int n = 28;
+        float r = size * 0.5f;
+        int lobes = 2 + seed % 3;
+        float phase = random.Next() * MathF.Tau;
+        var outline = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Tau * i / n;
+            float k = 1f + 0.13f * MathF.Sin(lobes * a + phase) + (random.Next() - 0.5f) * 0.1f;
+            outline[i] = new Vector3(MathF.Cos(a) * r * k * 1.12f, 0f, MathF.Sin(a) * r * k * 0.88f);
+        }
+
+        // Top: a field, an inlaid glowing ring and an outer band.
+        var ringOuter = Scaled(outline, 0.9f);
+        var inner = Scaled(outline, 0.86f);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            b.Triangle(TopMaterial, Vector3.Zero, inner[i], inner[j], Vector3.UnitY);
+            b.Quad(TrimMaterial, inner[i], inner[j], ringOuter[j], ringOuter[i], Vector3.UnitY);
+            b.Quad(TopMaterial, ringOuter[i], ringOuter[j], outline[j], outline[i], Vector3.UnitY);
+        }
+        var rimBottom = Offset(outline, -RimHeight);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            b.Quad(TrimMaterial, outline[i], outline[j], rimBottom[j], rimBottom[i], Outward(outline[i] + outline[j]));
+        }
+
+        // Rock in terraces: it narrows, juts out in a ledge, then tapers to the tip.
+        float[] widths = [1f, 0.84f, 0.88f, 0.66f, 0.48f, 0.3f, 0.14f];
+        float[] drops = [0f, 0.16f, 0.22f, 0.42f, 0.62f, 0.8f, 0.93f];
+        var rings = new Vector3[widths.Length][];
+        rings[0] = rimBottom;
+        for (int k = 1; k < widths.Length; k++)
+        {
+            var ring = new Vector3[n];
+            for (int i = 0; i < n; i++)
+            {
+                var p = outline[i];
+                float rough = widths[k] * (1f + (random.Next() - 0.5f) * 0.24f);
+                float jitter = (random.Next() - 0.5f) * depth * 0.06f;
+                ring[i] = new Vector3(p.X * rough, -RimHeight - depth * drops[k] + jitter, p.Z * rough);
+            }
+            rings[k] = ring;
+        }
+        for (int k = 0; k + 1 < rings.Length; k++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                var a = rings[k];
+                var c = rings[k + 1];
+                // A ledge's top faces up; elsewhere the rock faces out and down.
+                var hint = widths[k + 1] > widths[k] ? Outward(a[i] + a[j]) * 0.3f + Vector3.UnitY : Outward(a[i] + a[j]) - new Vector3(0f, 0.3f, 0f);
+                b.Quad(SideMaterial, a[i], a[j], c[j], c[i], hint, depth * drops[k], depth * drops[k + 1]);
+            }
+        }
+        var tip = new Vector3(0f, -RimHeight - depth, 0f);
+        var last = rings[^1];
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            b.Triangle(SideMaterial, last[i], last[j], tip, Outward(last[i] + last[j]) - Vector3.UnitY, depth * drops[^1], depth * drops[^1], depth);
+        }
+
+        // Crystals hanging from the tip: a large one and two small ones beside it.
+        float cs = MathF.Max(0.6f, depth * 0.09f);
+        Crystal(b, tip - new Vector3(0f, cs * 1.6f, 0f), cs, 1.4f, 2.4f, depth);
+        Crystal(b, tip + new Vector3(cs * 1.5f, -cs * 0.6f, cs * 0.4f), cs * 0.5f, 1.2f, 2f, depth);
+        Crystal(b, tip + new Vector3(-cs * 1.2f, -cs * 0.4f, -cs * 0.8f), cs * 0.45f, 1.2f, 2f, depth);
+
+        // Lamps along the outer band.
+        for (int l = 0; l < n; l += 2)
+        {
+            var p = Vector3.Lerp(outline[l], ringOuter[l], 0.5f) + new Vector3(0f, 0.02f, 0f);
+            var along = Vector3.Normalize(outline[(l + 1) % n] - outline[l]);
+            var across = Vector3.Cross(along, Vector3.UnitY);
+            float half = size * 0.012f;
+            b.Quad(LightMaterial, p - along * half - across * half, p + along * half - across * half, p + along * half + across * half, p - along * half + across * half, Vector3.UnitY);
+        }
+
+        // Spires on top, each crowned with a small glowing crystal.
+        int spires = 3 + seed % 3;
+        for (int s = 0; s < spires; s++)
+        {
+            float a = MathF.Tau * (s + random.Next() * 0.6f) / spires;
+            float d = r * (0.25f + random.Next() * 0.4f);
+            var foot = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d * 0.8f);
+            float w = size * (0.035f + random.Next() * 0.03f);
+            float h = size * (0.06f + random.Next() * 0.12f);
+            Spire(b, foot, w, h);
+            Crystal(b, foot + new Vector3(0f, h + w * 0.9f, 0f), w * 0.55f, 1.3f, 1.3f, 0f);
+        }
+        return b.ToMesh(name);
+    }
+
+    private static Vector3[] Scaled(Vector3[] outline, float k)
+    {
+        var result = new Vector3[outline.Length];
+        for (int i = 0; i < outline.Length; i++) result[i] = outline[i] * k;
+        return result;
+    }
+
+    // An octahedron, taller above or below its waist by the given factors; every corner drops by
+    // the same amount with the depth shape.
+    private static void Crystal(Builder b, Vector3 centre, float size, float up, float down, float drop)
+    {
+        Vector3[] ends = [centre + new Vector3(0f, size * up, 0f), centre - new Vector3(0f, size * down, 0f)];
+        Vector3[] waist = [centre + new Vector3(size, 0f, 0f), centre + new Vector3(0f, 0f, size), centre - new Vector3(size, 0f, 0f), centre - new Vector3(0f, 0f, size)];
+        foreach (var e in ends)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                var p0 = waist[i];
+                var p1 = waist[(i + 1) % 4];
+                b.Triangle(LightMaterial, e, p0, p1, (e + p0 + p1) / 3f - centre, drop, drop, drop);
+            }
+        }
+    }
+
+    // A tapering four-sided block of rock standing on the top.
+    private static void Spire(Builder b, Vector3 foot, float width, float height)
+    {
+        var top = foot + new Vector3(0f, height, 0f);
+        Vector3[] low = [foot + new Vector3(width, 0f, width), foot + new Vector3(-width, 0f, width), foot + new Vector3(-width, 0f, -width), foot + new Vector3(width, 0f, -width)];
+        Vector3[] high = [.. low.Select(p => top + (p - foot) * 0.55f)];
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            var facing = (low[i] + low[j]) * 0.5f - foot;
+            b.Quad(SideMaterial, low[i], low[j], high[j], high[i], facing);
+        }
+        b.Quad(SideMaterial, high[0], high[1], high[2], high[3], Vector3.UnitY);
+    }
+
+    /// <summary>
     /// One mesh of several islands, each moved by its offset: the sub-meshes stay the four material
     /// slots and the depth shapes join, so one renderer and one theme paint them all.
     /// </summary>

@@ -29,7 +29,14 @@ public static class IslandMeshes
 
     private static readonly Lazy<Mesh> StartMesh = new(() => IslandMesh.Build(ArenaLayout.StartWidth, ArenaLayout.StartLength, ArenaLayout.StartDepth, 11, "StartPlatform"));
 
-    private static readonly Lazy<Mesh> FloatingMesh = new(() => IslandMesh.Build(ArenaLayout.FloatingSize, ArenaLayout.FloatingSize, ArenaLayout.FloatingDepth, 23, "FloatingPlatform"));
+    /// <summary>How many differently sized and shaped floating islands there are.</summary>
+    public const int FloatingVariants = 3;
+
+    // Sizes as parts of the largest, so the field mixes large and middling islands.
+    private static readonly float[] FloatingScales = [1f, 0.7f, 0.52f];
+
+    private static readonly Lazy<Mesh>[] FloatingMeshes = [.. Enumerable.Range(0, FloatingVariants).Select(i => new Lazy<Mesh>(() =>
+        IslandMesh.BuildFloating(ArenaLayout.FloatingSize * FloatingScales[i], ArenaLayout.FloatingDepth * FloatingScales[i], 23 + i, $"FloatingPlatform{i + 1}")))];
 
     /// <summary>An arena mesh; any seed picks one of the variants.</summary>
     public static Mesh Arena(int seed) => Arenas[(int)((uint)seed % ArenaVariants)].Value;
@@ -39,5 +46,9 @@ public static class IslandMeshes
 
     public static Mesh Start => StartMesh.Value;
 
-    public static Mesh Floating => FloatingMesh.Value;
+    /// <summary>The largest floating island.</summary>
+    public static Mesh Floating => FloatingMeshes[0].Value;
+
+    /// <summary>A floating island; any number picks one of the variants.</summary>
+    public static Mesh FloatingVariant(int index) => FloatingMeshes[(int)((uint)index % FloatingVariants)].Value;
 }

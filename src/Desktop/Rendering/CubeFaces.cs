@@ -14,7 +14,7 @@ using System.Numerics;
 
 namespace Shatterbots.Desktop.Rendering;
 
-internal sealed class CubeFaces
+internal sealed partial class CubeFaces
 {
     // Neighbour lookups snap centres to this grid; a miss only costs a hidden face drawn.
     private const float Snap = 0.05f;

@@ -33,8 +33,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _slotEmissions = new Vector3[MaxSlots];
     private readonly int _baseColorLoc;
     private readonly int _emissionLoc;
+    private readonly ShadowMap? _shadowMap;
+    private readonly int _lightMatrixLoc;
+    private readonly int _shadowMapLoc;
+    private readonly int _shadowParamsLoc;
     private bool _prepared;
-    private (GameHost host, int width, int height, Vector3 camPos, ViewVolume view, SceneLight light) _preparedFor;
+
+    // The shadow map's view, the camera and light it was drawn for, and whether this frame redraws it.
+    private const float ShadowRedrawDistance = 10f;
+    private ShadowView? _mapView;
+    private Vector3 _mapCamera;
+    private Vector3 _mapLight;
+    private bool _redrawShadowMap;
+    private int _shadowFrame;
+    private (GameHost host, int width, int height, Vector3 camPos, ViewVolume view, SceneLight light, ShadowView? shadow) _preparedFor;
 
     public SceneRenderer(Action<string> warn)
     {
@@ -49,6 +61,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _baseColorLoc = Raylib.GetShaderLocation(_meshShader, "baseColor");
         _emissionLoc = Raylib.GetShaderLocation(_meshShader, "emission");
 
+        _lightMatrixLoc = Raylib.GetShaderLocation(_meshShader, "lightMatrix");
+        _shadowMapLoc = Raylib.GetShaderLocation(_meshShader, "shadowMap");
+        _shadowParamsLoc = Raylib.GetShaderLocation(_meshShader, "shadowParams");
+        _shadowMap = new ShadowMap();
+        if (!_shadowMap.IsValid)
+        {
+            warn("the GL driver gave no depth target for the shadow map; nothing casts a shadow");
+            _shadowMap.Dispose();
+            _shadowMap = null;
+        }
+
         _cubeMaterial = Raylib.LoadMaterialDefault();
         _cubeMaterial.Shader = _cubeShader;
         _meshMaterial = Raylib.LoadMaterialDefault();
@@ -57,6 +80,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>World offset of the view for camera shake (the engine camera itself never moves).</summary>
     public Vector3 ShakeOffset { get; set; }
+
+    /// <summary>Whether cubes cast the sun's shadow on the meshes (when the driver allows a shadow map).</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Faces drawn into the shadow map in the last frame (0 in a frame that kept the map).</summary>
+    public int LastShadowFaceCount { get; private set; }
 
     /// <summary>Cubes drawn in the last frame (renderers and particles).</summary>
     public int LastCubeCount { get; private set; }
@@ -84,8 +113,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SceneCubes.Collect(world, _cubes.Faces);
         LastCubeCount = _cubes.Faces.Count;
         _cubes.Faces.Build(camPos, view, light.Faces);
+        ShadowView? shadow = null;
+        _redrawShadowMap = false;
+        if (Shadows && _shadowMap is not null)
+        {
+            // The map is redrawn every other frame: a frame-old shadow of a walking robot or a
+            // falling cube cannot be told from a fresh one, and the sun's view of the cubes costs
+            // the software rasterizer about as much as the camera's. A moved light or a camera that
+            // jumped (a stage's flight, a new stage) redraws at once.
+            bool due = _mapView is null || (_shadowFrame++ & 1) == 0 || light.Direction != _mapLight
+                || Vector3.DistanceSquared(camPos, _mapCamera) > ShadowRedrawDistance * ShadowRedrawDistance;
+            if (due)
+            {
+                var sv = new ShadowView(camPos, camera.Transform.Forward, light.Direction, ShadowMap.Resolution);
+                _cubes.Faces.BuildCasters(sv);
+                _mapView = sv;
+                _mapCamera = camPos;
+                _mapLight = light.Direction;
+                _redrawShadowMap = true;
+            }
+            shadow = _mapView;
+        }
+        else _mapView = null;
+        LastShadowFaceCount = _redrawShadowMap ? _cubes.Faces.CasterFaceCount : 0;
         _prepared = true;
-        _preparedFor = (host, width, height, camPos, view, light);
+        _preparedFor = (host, width, height, camPos, view, light, shadow);
     }
 
     public void Draw(GameHost host, int width, int height)
@@ -103,7 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_prepared || _preparedFor.host != host || _preparedFor.width != width || _preparedFor.height != height)
             Prepare(host, width, height);
         _prepared = false;
-        var (_, _, _, camPos, cubeView, light) = _preparedFor;
+        var (_, _, _, camPos, cubeView, light, shadow) = _preparedFor;
         var camRot = camera.Transform.Rotation;
 
         _meshes.BeginFrame();
@@ -117,6 +169,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The view mirrors z (see WorldSpace), which turns front faces clockwise on screen.
         Rlgl.SetCullFace(CullFront);
         _meshUniforms.Set(_meshShader, light);
+        if (shadow is { } sv && _shadowMap is not null)
+        {
+            if (_redrawShadowMap) _shadowMap.Render(_cubes.Faces, sv, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            // The map was drawn relative to the camera of its frame.
+            var toMap = Matrix4x4.CreateTranslation(camPos - _mapCamera) * sv.Matrix;
+            Raylib.SetShaderValueMatrix(_meshShader, _lightMatrixLoc, WorldSpace.Model(toMap));
+            // The ground is never in the map (only cubes cast), so a small bias does.
+            Raylib.SetShaderValue(_meshShader, _shadowParamsLoc, new Vector3(1f, 1f / ShadowMap.Resolution, 0.05f / sv.DepthRange * 2f), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_meshShader, _shadowMapLoc, ShadowMap.TextureSlot, ShaderUniformDataType.Int);
+            Rlgl.ActiveTextureSlot(ShadowMap.TextureSlot);
+            Rlgl.EnableTexture(_shadowMap.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        else Raylib.SetShaderValue(_meshShader, _shadowParamsLoc, Vector3.Zero, ShaderUniformDataType.Vec3);
 
         // Cubes, meshes and sky are opaque: without blending the rasterizer writes their pixels
         // without reading the ones beneath.
@@ -124,6 +190,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Cubes before the platforms: they are nearer, so the platforms' hidden parts are not shaded.
         DrawCubes();
         DrawMeshes(world, camPos, cubeView, settings.Fog ? settings.FogEndDistance : float.PositiveInfinity);
+        if (shadow is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.TextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         // The sky behind everything opaque, and before the lines, which blend over it.
         DrawSky(camera, light, width, height);
         Rlgl.EnableColorBlend();
@@ -290,6 +362,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _cubes.Dispose();
+        _shadowMap?.Dispose();
         Raylib.UnloadShader(_cubeShader);
         Raylib.UnloadShader(_meshShader);
         Raylib.UnloadShader(_skyShader);

@@ -16,11 +16,12 @@ internal static class Shaders
         uniform vec3 fogColor;
         uniform vec2 fogRange;
 
-        vec4 shade(vec3 n, vec4 albedo, vec3 emission, vec3 position)
+        vec4 shade(vec3 n, vec4 albedo, vec3 emission, vec3 position, float sun)
         {
-            float direct = max(dot(n, -lightDirection), 0.0);
-            // Up-facing surfaces catch more sky light; undersides stay readable.
-            vec3 ambient = ambientColor * (0.7 + 0.3 * n.y);
+            float direct = max(dot(n, -lightDirection), 0.0) * sun;
+            // Up-facing surfaces catch more sky light; undersides stay readable. Shade from
+            // the sun takes a little of the sky too, so a shadow reads as one.
+            vec3 ambient = ambientColor * (0.7 + 0.3 * n.y) * (0.82 + 0.18 * sun);
             vec3 fill = fillColor * max(dot(n, -fillDirection), 0.0);
             vec3 colour = albedo.rgb * (ambient + lightColor * direct + fill) + emission;
             float fog = clamp((length(position) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
@@ -102,6 +103,30 @@ internal static class Shaders
         flat in float fragTiled;
         out vec4 finalColor;
 
+        uniform mat4 lightMatrix;
+        uniform sampler2D shadowMap;
+        // x: 1 with a shadow map, y: a texel of it, z: the depth bias.
+        uniform vec3 shadowParams;
+
+        // How much of the sun reaches a point: the four nearest texels of the map compared and
+        // blended by position, for an edge a texel soft.
+        float sunReaching(vec3 p)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 q = (lightMatrix * vec4(p, 1.0)).xyz * 0.5 + 0.5;
+            if (q.x <= 0.0 || q.x >= 1.0 || q.y <= 0.0 || q.y >= 1.0 || q.z >= 1.0) return 1.0;
+            float texel = shadowParams.y;
+            vec2 t = q.xy / texel - 0.5;
+            vec2 f = fract(t);
+            vec2 base = (floor(t) + 0.5) * texel;
+            float z = q.z - shadowParams.z;
+            float s00 = step(z, texture(shadowMap, base).r);
+            float s10 = step(z, texture(shadowMap, base + vec2(texel, 0.0)).r);
+            float s01 = step(z, texture(shadowMap, base + vec2(0.0, texel)).r);
+            float s11 = step(z, texture(shadowMap, base + vec2(texel)).r);
+            return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+        }
+
         const float tile = 2.0;
         const float grout = 0.045;
 
@@ -122,7 +147,7 @@ internal static class Shaders
         {
             vec4 albedo = fragColor;
             if (fragTiled > 0.5) albedo.rgb *= tiling(fragGround);
-            finalColor = shade(normalize(fragNormal), albedo, fragEmission, fragPosition);
+            finalColor = shade(normalize(fragNormal), albedo, fragEmission, fragPosition, sunReaching(fragPosition));
         }
         """;
 
@@ -169,6 +194,28 @@ internal static class Shaders
             sky += sunColor * glow;
             sky = mix(sky, vec3(1.0) - (vec3(1.0) - sunColor) * 0.35, disc);
             finalColor = vec4(min(sky, vec3(1.0)), 1.0);
+        }
+        """;
+
+    // Depth only, from the sun.
+    public const string ShadowVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ShadowFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 }

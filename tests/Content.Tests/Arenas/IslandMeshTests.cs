@@ -70,7 +70,9 @@ public class IslandMeshTests
             Assert.Equal(v[i].X, blended[i].X);
             Assert.Equal(v[i].Z, blended[i].Z);
         }
-        Assert.True(max.Y < 0.1f);
+        // Nothing stands above an arena's or the start platform's floor; floating islands carry spires.
+        if (which == "floating") Assert.True(max.Y > 1f);
+        else Assert.True(max.Y < 0.1f);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class MainSceneStaggerTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(5)]
     public void CubesShotOffARobotBurstAwayInsteadOfDroppingWhereTheyWere(int seed)
     {

@@ -72,7 +72,8 @@ public class RunSessionTests
     [Fact]
     public void AScriptedRunOfTheGameReportsEveryFieldConsistently()
     {
-        var host = new GameHost(1);
+        // A seed whose burst leaves the first level's robot standing, so the single shot is fired too.
+        var host = new GameHost(3);
         host.Log.Sink = _ => { };
         GameScenes.Register(host);
         PlatformServices.InstallRecorders(host);
