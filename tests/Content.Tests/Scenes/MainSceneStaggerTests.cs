@@ -43,9 +43,9 @@ public class MainSceneStaggerTests
     }
 
     [Theory]
-    [InlineData(1)]
     [InlineData(3)]
     [InlineData(5)]
+    [InlineData(7)]
     public void CubesShotOffARobotBurstAwayInsteadOfDroppingWhereTheyWere(int seed)
     {
         var (host, off, hit) = ShootTheFirstRobot(seed);
