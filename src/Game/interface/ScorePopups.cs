@@ -1,7 +1,8 @@
 // The "+N" that rises from where a robot died. Each popup keeps its world point and age; every
 // frame it is placed where the game camera sees that point, lifted as it ages, popped in at the
 // start and faded out at the end. Labels are pooled: a level's kills come a few seconds apart,
-// but a barrel can take several robots at once.
+// but a barrel can take several robots at once, and a rocket two in a line: a popup that starts
+// on a young one stacks above it instead of covering it.
 using System.Globalization;
 using System.Numerics;
 using Shatterbots.Engine;
@@ -47,8 +48,18 @@ public class ScorePopups : Component
         label.Text = "+" + points.ToString(CultureInfo.InvariantCulture);
         label.Color = core ? coreColor : color;
         label.SceneObject.SetActive(true);
-        live.Add(new Popup(label, world, 0f));
-        Place(live[^1], CameraOrNull());
+        var camera = CameraOrNull();
+        var at = CanvasPoint(world, camera, out _);
+        float stack = 0f;
+        foreach (var p in live)
+        {
+            if (p.Age > lifetime * 0.5f) continue;
+            var other = CanvasPoint(p.World, camera, out _) + new Vector2(0f, p.Stack);
+            if (MathF.Abs(other.X - at.X) < fontSize * 2f && MathF.Abs(other.Y - (at.Y + stack)) < fontSize)
+                stack = other.Y - at.Y + fontSize;
+        }
+        live.Add(new Popup(label, world, 0f, stack));
+        Place(live[^1], camera);
     }
 
     public override void Update()
@@ -81,18 +92,25 @@ public class ScorePopups : Component
     private void Place(Popup p, Camera? camera)
     {
         var label = p.Label;
-        var screen = camera is null ? new Vector3(-1e4f, -1e4f, -1f) : camera.WorldToScreenPoint(p.World);
+        var at = CanvasPoint(p.World, camera, out bool visible);
         // Behind the camera there is nothing to rise from.
-        label.Enabled = screen.Z > 0f;
+        label.Enabled = visible;
         float t = Math.Clamp(p.Age / lifetime, 0f, 1f);
-        var ppu = RectTransform.Of(SceneObject).PixelsPerUnit;
-        var at = new Vector2(screen.X / Math.Max(ppu.X, 1e-6f), screen.Y / Math.Max(ppu.Y, 1e-6f));
         // Rises fast, then slows; pops in over the first tenth, fades over the last third.
         float lift = rise * (1f - (1f - t) * (1f - t));
-        label.RectTransform.AnchoredPosition = at + new Vector2(0f, lift);
+        label.RectTransform.AnchoredPosition = at + new Vector2(0f, p.Stack + lift);
         float pop = t < 0.1f ? 0.6f + 0.6f * (t / 0.1f) : t < 0.2f ? 1.2f - 0.2f * ((t - 0.1f) / 0.1f) : 1f;
         label.Transform.LocalScale = new Vector3(pop, pop, 1f);
         label.Alpha = t < 2f / 3f ? 1f : 1f - (t - 2f / 3f) * 3f;
+    }
+
+    // Where the camera sees a world point, in this layer's units from its lower-left corner.
+    private Vector2 CanvasPoint(Vector3 world, Camera? camera, out bool visible)
+    {
+        var screen = camera is null ? new Vector3(-1e4f, -1e4f, -1f) : camera.WorldToScreenPoint(world);
+        visible = screen.Z > 0f;
+        var ppu = RectTransform.Of(SceneObject).PixelsPerUnit;
+        return new Vector2(screen.X / Math.Max(ppu.X, 1e-6f), screen.Y / Math.Max(ppu.Y, 1e-6f));
     }
 
     private Camera? CameraOrNull()
@@ -122,5 +140,6 @@ public class ScorePopups : Component
         spare.Push(label);
     }
 
-    private record struct Popup(Label Label, Vector3 World, float Age);
+    // Stack: canvas units above the world point where this popup starts, clear of the ones before it.
+    private record struct Popup(Label Label, Vector3 World, float Age, float Stack);
 }
