@@ -136,6 +136,7 @@ public sealed class MainInterface
         score.RectTransform.SizeDelta = new Vector2(1000f, 120f);
         score.RectTransform.AnchoredPosition = new Vector2(0f, -335f);
         score.SceneObject.AddComponent<ScoreText>();
+        score.SceneObject.AddComponent<ScorePulse>();
 
         var box = Child(canvas, "CoinCounter");
         box.SetAnchors(new Vector2(1f, 1f), new Vector2(1f, 1f));
@@ -218,7 +219,7 @@ public sealed class MainInterface
         title.RectTransform.SizeDelta = new Vector2(1400f, 220f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, CardTop + 170f);
 
-        string[] names = ["Robots destroyed", "Cubes knocked off", "Accuracy", "Time", "Score", "Coins", "Best score"];
+        string[] names = ["Robots destroyed", "Cubes knocked off", "Accuracy", "Time", "Score earned", "Coins earned", "Best score"];
         float cardHeight = names.Length * RowHeight + 2f * CardPadding;
         var card = Child(panel.SceneObject, "Figures");
         card.Pivot = new Vector2(0.5f, 1f);
