@@ -107,6 +107,23 @@ public class ManagerSceneTests
     }
 
     [Fact]
+    public void AKillsHitStopLeavesTheSlowMotionsTimeScaleOnItsCourse()
+    {
+        var host = new GameHost(1);
+        var manager = new SceneObject("Manager").AddComponent<Manager>();
+        manager.ChangeTime(true);
+        manager.StartRoutine(manager.NormalizeTimeRoutine());
+        host.Time.HitStop(1f, 0.05f);
+        host.Tick(1f / 60f);
+        // The same sequence as without the stop, which slows the frame time (taken with the scale
+        // the frame began with), not the scale.
+        Assert.Equal(0.791875f, host.Time.TimeScale, 5);
+        Assert.Equal(1f / 60f * 0.05f * 0.8875f, host.Time.FrameDeltaTime, 6);
+        host.RunFrames(60);
+        Assert.Equal(0.25f, host.Time.TimeScale, 3);
+    }
+
+    [Fact]
     public void CleanBulletsDestroysBulletsOfEveryKindAndNothingElse()
     {
         var host = new GameHost(1);
