@@ -10,6 +10,8 @@ using Shatterbots.Desktop.Rendering;
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Desktop.Shell;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Input;
+using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Desktop;
 
@@ -83,6 +85,8 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             ApplyFullscreen(settings.Current);
             settings.Changed += (current, name) => { if (name == nameof(GameSettings.Fullscreen)) ApplyFullscreen(current); };
             bool wasFocused = Raylib.IsWindowFocused();
+            var pad = new GamepadMapper();
+            if (host.Services.Find<IHaptics>() is HapticsQueue haptics) haptics.Pulsed += GamepadDevice.Rumble;
             var clock = Stopwatch.StartNew();
             long last = clock.ElapsedTicks;
             // A frame is shown (swapped) only after the next one is prepared: the host's tick and
@@ -107,6 +111,12 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 if (w > 0 && h > 0) host.Screen.Resize(w, h);
                 // A driver owns the pointer; the mouse would fight it. Keys still pass.
                 input.Poll(h, pointer: session?.DriverOwnsPointer != true);
+                if (session?.DriverOwnsPointer != true && GamepadDevice.Available)
+                {
+                    var shooter = host.ActiveScene.FindFirst<Shooter>();
+                    (int, int)? gun = shooter.IsAlive() ? (shooter!.gunIndex, shooter.guns.Count) : null;
+                    pad.Update(GamepadDevice.Read(), Raylib.GetFrameTime(), InputQueue.For(host), w, h, shooter?.UseCrosshair ?? true, gun);
+                }
                 session?.BeforeTick();
                 long tickStart = Stopwatch.GetTimestamp();
                 host.Tick(options.IsTimed ? FixedFrame : Math.Min(Raylib.GetFrameTime(), 0.25f));

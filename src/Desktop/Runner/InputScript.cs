@@ -75,7 +75,7 @@ public sealed class InputScript
             if (time < last)
                 throw Fail($"time {words[0]} is before the previous action's {last.ToString(CultureInfo.InvariantCulture)}; actions must be in time order");
             last = time;
-            if (words.Length < 2) throw Fail("an action is missing after the time (down, drag, up, leave, key or resize)");
+            if (words.Length < 2) throw Fail("an action is missing after the time (down, drag, up, leave, key, pad or resize)");
             string verb = words[1].ToLowerInvariant();
             var args = words.AsSpan(2);
             switch (verb)
@@ -104,6 +104,24 @@ public sealed class InputScript
                         actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.Key, default, default, 0, key));
                         break;
                     }
+                case "pad":
+                    {
+                        if (args.Length == 0) throw Fail("pad needs press NAME, release NAME or stick X Y");
+                        string what = args[0].ToLowerInvariant();
+                        if (what == "stick")
+                        {
+                            if (args.Length != 3) throw Fail($"pad stick needs X and Y from -1 to 1, got {args.Length - 1} argument(s)");
+                            float sx = Deflection(args[1], Fail), sy = Deflection(args[2], Fail);
+                            actions.Add(new ScriptAction(lineNo, time, ScriptActionKind.PadStick, new ScriptCoordinate(sx, false), new ScriptCoordinate(sy, false), 0, Key.None));
+                            break;
+                        }
+                        if (what is not ("press" or "release")) throw Fail($"unknown pad action '{args[0]}' (use press, release or stick)");
+                        if (args.Length != 2) throw Fail($"pad {what} needs one button name, got {args.Length - 1} argument(s)");
+                        if (!TryPadButton(args[1], out var button))
+                            throw Fail($"unknown pad button '{args[1]}' (use {string.Join(", ", PadButtonNames.Keys)})");
+                        actions.Add(new ScriptAction(lineNo, time, what == "press" ? ScriptActionKind.PadPress : ScriptActionKind.PadRelease, default, default, 0, Key.None, button));
+                        break;
+                    }
                 case "resize":
                     {
                         if (args.Length != 2) throw Fail($"resize needs a width and a height in pixels, got {args.Length} argument(s)");
@@ -112,7 +130,7 @@ public sealed class InputScript
                         break;
                     }
                 default:
-                    throw Fail($"unknown action '{words[1]}' (use down, drag, up, leave, key or resize)");
+                    throw Fail($"unknown action '{words[1]}' (use down, drag, up, leave, key, pad or resize)");
             }
         }
         return new InputScript(file, actions);
@@ -139,6 +157,23 @@ public sealed class InputScript
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int id) || id > 9)
             throw fail($"the pointer id must be a whole number from 0 to 9, got '{text}'");
         return id;
+    }
+
+    private static readonly Dictionary<string, Input.PadButtons> PadButtonNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = Input.PadButtons.A, ["B"] = Input.PadButtons.B, ["X"] = Input.PadButtons.X, ["Y"] = Input.PadButtons.Y,
+        ["LB"] = Input.PadButtons.LeftBumper, ["RB"] = Input.PadButtons.RightBumper, ["RT"] = Input.PadButtons.RightTrigger,
+        ["Left"] = Input.PadButtons.Left, ["Right"] = Input.PadButtons.Right, ["Up"] = Input.PadButtons.Up, ["Down"] = Input.PadButtons.Down,
+        ["Start"] = Input.PadButtons.Start,
+    };
+
+    private static bool TryPadButton(string text, out Input.PadButtons button) => PadButtonNames.TryGetValue(text, out button);
+
+    private static float Deflection(string text, Func<string, ScriptException> fail)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= -1f && v <= 1f))
+            throw fail($"a stick deflection must be a number from -1 to 1, got '{text}'");
+        return v;
     }
 
     private static bool TryKey(string text, out Key key)

@@ -12,6 +12,13 @@ internal sealed class ScriptPlayer(InputScript script) : IInputDriver
 
     public bool Finished => _next >= script.Actions.Count;
 
+    // The script's gamepad: its buttons and stick as the pad actions left them, fed through the
+    // same mapping as a real pad once the script has used it.
+    private readonly Input.GamepadMapper _pad = new();
+    private Input.PadState _padState;
+    private bool _usesPad;
+    private double _lastTime = double.NaN;
+
     public void BeforeFrame(RunContext context)
     {
         // Half a frame of slack, so an action at 0.5 s lands on frame 30 despite rounding.
@@ -22,10 +29,33 @@ internal sealed class ScriptPlayer(InputScript script) : IInputDriver
             Play(actions[_next], context);
             _next++;
         }
+        float dt = double.IsNaN(_lastTime) ? 1f / 60f : (float)(context.Time - _lastTime);
+        _lastTime = context.Time;
+        if (_usesPad)
+        {
+            var shooter = context.View.Shooter;
+            (int, int)? gun = shooter is null ? null : (shooter.gunIndex, shooter.guns.Count);
+            _pad.Update(_padState, dt, context.Input, context.ScreenWidth, context.ScreenHeight, shooter?.UseCrosshair ?? true, gun);
+        }
     }
 
-    private static void Play(ScriptAction a, RunContext context)
+    private void Play(ScriptAction a, RunContext context)
     {
+        switch (a.Kind)
+        {
+            case ScriptActionKind.PadPress:
+                _usesPad = true;
+                _padState = _padState with { Held = _padState.Held | a.Pad };
+                return;
+            case ScriptActionKind.PadRelease:
+                _usesPad = true;
+                _padState = _padState with { Held = _padState.Held & ~a.Pad };
+                return;
+            case ScriptActionKind.PadStick:
+                _usesPad = true;
+                _padState = _padState with { Stick = new Vector2(a.X.Value, a.Y.Value) };
+                return;
+        }
         int w = context.ScreenWidth, h = context.ScreenHeight;
         // Scripts count from the top-left corner like a screenshot; the engine from the lower-left.
         var pixel = new Vector2(a.X.Resolve(w), h - a.Y.Resolve(h));

@@ -8,4 +8,5 @@ public enum InputEventKind
     PointerUp,
     PointerLeave,
     KeyPress,
+    AimDrag,
 }

@@ -49,6 +49,13 @@ public sealed class InputQueue
 
     public void KeyPress(Key key) => _pending.Add(new(InputEventKind.KeyPress, 0, default, key));
 
+    /// <summary>A drag of the aim by <paramref name="pixels"/> without a press (a gamepad's stick
+    /// moving the crosshair): the game's touch surface takes it as a drag of its own.</summary>
+    public void AimDrag(Vector2 pixels) => _pending.Add(new(InputEventKind.AimDrag, 0, pixels, Key.None));
+
+    /// <summary>Raised during the input phase for every <see cref="AimDrag"/>, in order, with its pixels.</summary>
+    public event Action<Vector2>? AimDragged;
+
     /// <summary>Whether the key was pressed in this frame's input phase.</summary>
     public bool WasPressedThisFrame(Key key) => _pressedThisFrame.Contains(key);
 
@@ -92,6 +99,17 @@ public sealed class InputQueue
             case InputEventKind.KeyPress:
                 _pressedThisFrame.Add(e.Key);
                 RaiseKey(e.Key);
+                break;
+            case InputEventKind.AimDrag:
+                if (AimDragged is { } aim)
+                {
+                    if (!_host.CatchExceptions) aim(e.Position);
+                    else
+                    {
+                        try { aim(e.Position); }
+                        catch (Exception ex) { _host.ReportException(ex, null, "aim drag"); }
+                    }
+                }
                 break;
         }
     }

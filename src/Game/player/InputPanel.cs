@@ -19,7 +19,31 @@ public class InputPanel : MonoSingleton<InputPanel>, IDragHandler, IPointerDownH
 
     private Image? inputImage;
 
+    private Shatterbots.Engine.Input.InputQueue? input;
+    private readonly Action<Vector2> onAimDrag;
+
+    public InputPanel() => onAimDrag = OnAimDrag;
+
     public override void Awake() => inputImage = GetComponent<Image>();
+
+    public override void OnEnable()
+    {
+        input = Shatterbots.Engine.Input.InputQueue.For(Host);
+        input.AimDragged += onAimDrag;
+    }
+
+    public override void OnDisable()
+    {
+        if (input is not null) input.AimDragged -= onAimDrag;
+    }
+
+    // A gamepad's stick: a drag as a finger's would be, without the press that fires. Nothing
+    // moves while the game is paused.
+    private void OnAimDrag(Vector2 pixels)
+    {
+        if (!Listening || Host.Paused) return;
+        onDrag?.Invoke(pixels * ReferenceFactor);
+    }
 
     /// <summary>Reference units per screen pixel, taken anew at every callback so a resized window scales right.</summary>
     private float ReferenceFactor
