@@ -135,6 +135,7 @@ public sealed partial class PhysicsWorld
     public int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, Predicate<Collider>? accept = null)
     {
         ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "a sweep's radius must be zero or more");
         results.Clear();
         if (ray.Direction == Vector3.Zero || !(maxDistance > 0f)) return 0;
         Flush();

@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = t.Rotation.ToJ();
         rb.WrittenVersion = t.Version;
         rb.BuiltScale = t.LossyScale;
+        if (IsFinite(t.Position) && IsFinite(t.Rotation)) NoteFinitePose(rb, t.Position, t.Rotation);
         rb.Index = _bodies.Count;
         _bodies.Add(rb);
         rb.ColliderSetChanged = true;
@@ -388,8 +389,13 @@ public sealed partial class PhysicsWorld
 
     private void TeleportStatic(Collider c)
     {
-        NoteVacated(c);
         var t = c.Transform;
+        if (!IsFinite(t.Position) || !IsFinite(t.Rotation))
+        {
+            RefuseStaticPose(c);
+            return;
+        }
+        NoteVacated(c);
         var body = c.OwnBody!;
         ResizeStatic(c, t.LossyScale);
         body.Position = t.Position.ToJ();
@@ -402,6 +408,22 @@ public sealed partial class PhysicsWorld
         }
         c.SyncedVersion = t.Version;
     }
+
+    // A static collider whose transform went somewhere not finite stays where it was, still.
+    private void RefuseStaticPose(Collider c)
+    {
+        var body = c.OwnBody!;
+        if (c.Driven)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            c.Driven = false;
+        }
+        c.SyncedVersion = c.Transform.Version;
+        if (_refusedStatic.Add(c)) _host.Log.Warning($"Collider of '{c.SceneObject.Name}' was moved to a non-finite pose; it stays where it was");
+    }
+
+    private readonly HashSet<Collider> _refusedStatic = new(ReferenceEqualityComparer.Instance);
 
     private void ResizeStatic(Collider c, Vector3 scale)
     {

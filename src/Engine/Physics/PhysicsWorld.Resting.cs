@@ -218,14 +218,27 @@ public sealed partial class PhysicsWorld
 
     private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
-    private void StopAtLastPose(Rigidbody rb, JRigidBody body)
+    private void StopAtLastPose(Rigidbody rb, JRigidBody body, string why = "left the solver with")
     {
         var t = rb.Transform;
+        var pos = rb.LastFinitePosition;
+        var rot = rb.LastFiniteRotation;
         body.Velocity = JVector.Zero;
         body.AngularVelocity = JVector.Zero;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = (t.Position + Vector3.Transform(rb.ComOffset, t.Rotation)).ToJ();
-        if (_blownUp.Add(rb)) _host.Log.Warning($"Rigidbody of '{t.SceneObject.Name}' left the solver with a non-finite pose; stopped at its last pose");
+        body.Orientation = rot.ToJ();
+        body.Position = (pos + Vector3.Transform(rb.ComOffset, rot)).ToJ();
+        // The transform too: code that moved it somewhere not finite gets the last good pose back.
+        t.Rotation = rot;
+        t.Position = pos;
+        rb.WrittenVersion = t.Version;
+        if (_blownUp.Add(rb)) _host.Log.Warning($"Rigidbody of '{t.SceneObject.Name}' {why} a non-finite pose; stopped at its last finite pose");
+    }
+
+    // Read before a body follows its transform, and after each step's write-back.
+    private static void NoteFinitePose(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        rb.LastFinitePosition = position;
+        rb.LastFiniteRotation = rotation;
     }
 
     private readonly HashSet<Rigidbody> _blownUp = new(ReferenceEqualityComparer.Instance);

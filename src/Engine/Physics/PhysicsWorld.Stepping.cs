@@ -80,6 +80,11 @@ public sealed partial class PhysicsWorld
             }
             var target = t.Position;
             var targetRot = t.Rotation;
+            if (!IsFinite(target) || !IsFinite(targetRot))
+            {
+                RefuseStaticPose(c);
+                continue;
+            }
             var delta = target - body.Position.ToV();
             if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
             {
@@ -139,9 +144,15 @@ public sealed partial class PhysicsWorld
             {
                 // Moved, turned or scaled by game code: follow the transform. It jumps rather than
                 // moves, so what rests frozen on it would not notice by itself.
+                if (!IsFinite(t.Position) || !IsFinite(t.Rotation) || !IsFinite(t.LossyScale))
+                {
+                    StopAtLastPose(rb, body, "was moved by code to");
+                    continue;
+                }
                 if (_frozenCount > 0 && !rb.Frozen) NoteMoving(rb);
                 if (t.LossyScale != rb.BuiltScale) RebuildShapes(rb);
                 else Teleport(rb);
+                NoteFinitePose(rb, t.Position, t.Rotation);
             }
             bool dynamic = body.MotionType == MotionType.Dynamic;
             if (dynamic)
@@ -235,6 +246,7 @@ public sealed partial class PhysicsWorld
             t.Rotation = rot;
             t.Position = pos;
             rb.WrittenVersion = t.Version;
+            NoteFinitePose(rb, pos, rot);
         }
     }
 }

@@ -26,6 +26,10 @@ public sealed class Rigidbody : Component
 
     /// <summary>Offset of the centre of mass from the transform's origin, in the body's frame.</summary>
     internal Vector3 ComOffset;
+
+    // The last pose of the transform known to be finite: where a body that blows up is put back.
+    internal Vector3 LastFinitePosition;
+    internal Quaternion LastFiniteRotation = Quaternion.Identity;
     internal int WrittenVersion = int.MinValue;
     internal Vector3 BuiltScale;
 
@@ -90,6 +94,7 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
+            if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"the mass of '{Name}' must be a finite number");
             _mass = MathF.Max(value, 1e-6f);
             Body?.SetMassInertia(_mass);
         }
@@ -140,6 +145,8 @@ public sealed class Rigidbody : Component
         get => Body is null ? Transform.Position : Body.Position.ToV() - Vector3.Transform(ComOffset, Body.Orientation.ToQ());
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"'{Name}' cannot be moved to a position that is not finite");
             Transform.Position = value;
             World?.Teleport(this);
         }
@@ -151,7 +158,10 @@ public sealed class Rigidbody : Component
         get => Body is null ? Transform.Rotation : Body.Orientation.ToQ();
         set
         {
-            Transform.Rotation = value;
+            float length = value.Length();
+            if (!float.IsFinite(length) || length < 1e-6f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"'{Name}' cannot be turned to a rotation of no length or that is not finite");
+            Transform.Rotation = Quaternion.Normalize(value);
             World?.Teleport(this);
         }
     }
