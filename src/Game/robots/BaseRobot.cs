@@ -66,8 +66,7 @@ public abstract class BaseRobot : Component
     private readonly List<RobotPiece> scratchBoundary = [];
     private readonly List<RobotPiece> scratchPart = [];
     private readonly List<RobotPiece> scratchJoined = [];
-    private readonly List<List<RobotPiece>> searchCopies = [];
-    private readonly List<int> searchIndex = [];
+    private readonly List<(RobotPiece piece, int next)> scratchStack = [];
     private readonly List<RobotPiece> glowList = [];
     private readonly List<RobotPiece> scratchFreed = [];
     // Per entry of tags: where in allPieces a piece of that part was last found.
@@ -194,14 +193,66 @@ public abstract class BaseRobot : Component
         return mark;
     }
 
-    // One connection search from a boundary piece on fresh scratch adjacency: empty when the piece
-    // still reaches the core, else the group it takes with it.
+    // The connection search from a boundary piece: empty when the group it reaches without
+    // entering the core holds a neighbour of the core, else that group, each piece once, in the
+    // order a depth-first search lists them (the start first; visiting a piece lists those of its
+    // neighbours not visited yet). Stamps stand for the scratch adjacency a literal search copies
+    // and consumes per boundary piece: the order of first listings and the outcome are the same.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal List<RobotPiece> FindCutOffPart(RobotPiece b)
     {
-        for (int k = 0; k < allPieces.Count; k++) allPieces[k].CloneNeighbours();
+        var part = scratchPart;
+        part.Clear();
         found = false;
-        return CheckCoreConnection(b, scratchPart);
+        var core = coreRobotPiece;
+        int visited = NextMark();
+        int listed = NextMark();
+        var stack = scratchStack;
+        stack.Clear();
+        b.seenMark = listed;
+        part.Add(b);
+        VisitForCutOff(b, core, visited, listed, part);
+        if (found) return part;
+        stack.Add((b, 0));
+        while (stack.Count > 0)
+        {
+            var (p, next) = stack[^1];
+            var neighbours = p.neighbours;
+            while (next < neighbours.Count && neighbours[next].affectedMark == visited) next++;
+            if (next >= neighbours.Count)
+            {
+                stack.RemoveAt(stack.Count - 1);
+                continue;
+            }
+            stack[^1] = (p, next + 1);
+            var c = neighbours[next];
+            VisitForCutOff(c, core, visited, listed, part);
+            if (found) return part;
+            stack.Add((c, 0));
+        }
+        return part;
+    }
+
+    // Marks a piece visited and lists its neighbours not visited or listed yet; sets found (and
+    // empties the part) when one of them is the core.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void VisitForCutOff(RobotPiece p, RobotPiece? core, int visited, int listed, List<RobotPiece> part)
+    {
+        p.affectedMark = visited;
+        var neighbours = p.neighbours;
+        for (int i = 0; i < neighbours.Count; i++)
+        {
+            var t = neighbours[i];
+            if (t == core)
+            {
+                found = true;
+                part.Clear();
+                return;
+            }
+            if (t.affectedMark == visited || t.seenMark == listed) continue;
+            t.seenMark = listed;
+            part.Add(t);
+        }
     }
 
     /// <summary>
@@ -324,68 +375,6 @@ public abstract class BaseRobot : Component
             piece.ApplyForce(piece.hitPosition);
             Feedback.Knocked(piece);
         }
-    }
-
-    /// <summary>
-    /// Depth-first search from <paramref name="robotPiece"/> over the scratch adjacency that
-    /// consumes every edge it crosses. Empty when the group reaches a neighbour of the core;
-    /// otherwise every piece of the group, the start first, a piece listed again each time a
-    /// neighbour lists it and when it is visited.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private List<RobotPiece> CheckCoreConnection(RobotPiece robotPiece, List<RobotPiece> pieces)
-    {
-        // An explicit stack instead of recursion, so that a long limb cannot exhaust the thread's
-        // stack; the visiting order is that of the recursive search.
-        pieces.Clear();
-        int depth = 0;
-        Visit(robotPiece, pieces, ref depth);
-        while (depth > 0 && !found)
-        {
-            var copy = searchCopies[depth - 1];
-            int next = searchIndex[depth - 1];
-            if (next >= copy.Count)
-            {
-                depth--;
-                continue;
-            }
-            searchIndex[depth - 1] = next + 1;
-            Visit(copy[next], pieces, ref depth);
-        }
-        if (found) pieces.Clear();
-        return pieces;
-    }
-
-    // One call of the search up to its descent: lists the piece and its scratch neighbours,
-    // unlinks the edges back to it, then pushes the neighbours to visit in turn.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Visit(RobotPiece p, List<RobotPiece> pieces, ref int depth)
-    {
-        if (found) return;
-        pieces.Add(p);
-        var temp = p.tempNeighbours;
-        for (int i = 0; i < temp.Count; i++)
-        {
-            var t = temp[i];
-            if (t == coreRobotPiece)
-            {
-                found = true;
-                return;
-            }
-            t.tempNeighbours.Remove(p);
-            pieces.Add(t);
-        }
-        if (searchCopies.Count == depth)
-        {
-            searchCopies.Add([]);
-            searchIndex.Add(0);
-        }
-        var copy = searchCopies[depth];
-        copy.Clear();
-        copy.AddRange(temp);
-        temp.Clear();
-        searchIndex[depth] = 0;
-        depth++;
     }
 
     /// <summary>Turns a cut-off group into one falling body under its first piece.</summary>

@@ -147,14 +147,19 @@ public class SeparationTests
     }
 
     [Fact]
-    public void TheConnectionSearchListsAPieceForEveryNeighbourThatNamesItAndForEveryVisit()
+    public void TheConnectionSearchListsEachPieceOnceWhereItIsFirstNamed()
     {
-        // A triangle 1-2-3 with no way to the lone core 0.
+        // A triangle 1-2-3 with no way to the lone core 0: the plain search lists 1,2,3,2,3,3,3.
         var rig = new RobotRig();
         int[][] adjacency = [[], [2, 3], [1, 3], [2, 1]];
         var robot = rig.Build<RobotBiter>(RobotRig.Parts(4), adjacency, core: 0);
         var p = robot.allPieces.ToArray();
-        Assert.Equal("1,2,3,2,3,3,3", Names(robot.FindCutOffPart(p[1]), p));
+        Assert.Equal("1,2,3", Names(robot.FindCutOffPart(p[1]), p));
+        // 1 names 2 and 3 before the search goes down to 2 and on to 4: 3 comes before 4 although
+        // 4 is visited first (the plain search lists 1,2,3,2,4,4,3).
+        var forked = new RobotRig().Build<RobotBiter>(RobotRig.Parts(5), [[], [2, 3], [1, 4], [1], [2]], core: 0);
+        var q = forked.allPieces.ToArray();
+        Assert.Equal("1,2,3,4", Names(forked.FindCutOffPart(q[1]), q));
         // One more piece next to the core, reached last: the whole search answers empty.
         robot.allPieces[3].neighbours.Add(p[0]);
         p[0].neighbours.Add(p[3]);
