@@ -101,7 +101,7 @@ internal static class SoundSynth
             buzz += f / SampleRate;
             float saw = 2f * (buzz - MathF.Floor(buzz + 0.5f));
             float fall = MathF.Round(saw * 6f) / 6f * (1f - t / d) * MathF.Min(1f, t * 12f);
-            return 0.75f * thump + 0.5f * crunch + 0.28f * chime + 0.16f * fall;
+            return 0.65f * thump + 0.5f * crunch + 0.28f * chime + 0.16f * fall;
         });
     }
 
