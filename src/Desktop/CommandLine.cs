@@ -140,6 +140,14 @@ public static class CommandLine
                         o = o with { Screenshot = v };
                         break;
                     }
+                case "--interface-json":
+                    {
+                        // Hidden from the usage text: a tool's option (tools/screenshots).
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail("--interface-json needs a file path");
+                        o = o with { InterfaceJson = v };
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();
@@ -230,6 +238,7 @@ public static class CommandLine
         if (o.Frames is not null && o.Seconds is not null) return Fail("give --frames or --seconds, not both");
         if (o.Headless && o.Screenshot is not null) return Fail("--screenshot needs a window; drop --headless (use xvfb-run -a where there is no display)");
         if (o.VerifyColors is not null && o.Screenshot is null) return Fail("--verify-colors needs --screenshot");
+        if (o.InterfaceJson is not null && o.Screenshot is null) return Fail("--interface-json needs --screenshot");
         return (o, null);
     }
 

@@ -149,7 +149,18 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             {
                 // The last frame drawn, however the run ended (its frame limit, the end of its
                 // script, Esc, Quit or the window's close button), is still in the back buffer.
-                if (options.Screenshot is not null) exit = Capture(options.Screenshot, options.VerifyColors);
+                if (options.Screenshot is not null)
+                {
+                    exit = Capture(options.Screenshot, options.VerifyColors);
+                    if (options.InterfaceJson is not null)
+                    {
+                        InterfaceDump.Write(host, options.InterfaceJson);
+                        // The same frame without its text, so a tool can tell the text's pixels from what is behind them.
+                        scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                        ui.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), labels: false);
+                        if (Capture(Path.ChangeExtension(options.InterfaceJson, ".bare.png"), null) != 0) exit = 1;
+                    }
+                }
                 Raylib.EndDrawing();
             }
             else if (options.Screenshot is not null)

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>Exit with 1 unless the screenshot has more than this many distinct colours.</summary>
     public int? VerifyColors { get; init; }
 
+    /// <summary>With a screenshot: the drawn labels' and buttons' rectangles as JSON, for tools.</summary>
+    public string? InterfaceJson { get; init; }
+
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
 

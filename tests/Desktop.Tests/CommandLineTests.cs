@@ -10,7 +10,8 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse([
             "--seed", "-7", "--frames", "300", "--screenshot", "out/shot.png", "--verify-colors", "50",
             "--window", "540x1170", "--data-dir", "/tmp/d", "--scene", "bench-render", "--stats",
-            "--autoplay", "--script", "s.txt", "--fuzz", "--report", "r.json", "--aim", "pointer", "--clear-levels", "1.5"]);
+            "--autoplay", "--script", "s.txt", "--fuzz", "--report", "r.json", "--aim", "pointer", "--clear-levels", "1.5",
+            "--interface-json", "out/shot.json"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(-7, o.Seed);
@@ -25,6 +26,7 @@ public class CommandLineTests
         Assert.Equal(("s.txt", "r.json", "pointer"), (o.Script, o.Report, o.Aim));
         Assert.False(o.Headless);
         Assert.Equal(1.5f, o.ClearLevels);
+        Assert.Equal("out/shot.json", o.InterfaceJson);
     }
 
     [Fact]
@@ -56,6 +58,8 @@ public class CommandLineTests
     [InlineData("not both", "--frames", "10", "--seconds", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--verify-colors needs --screenshot", "--verify-colors", "10")]
+    [InlineData("--interface-json needs --screenshot", "--interface-json", "i.json")]
+    [InlineData("--interface-json needs a file path", "--interface-json")]
     [InlineData("--screenshot needs a file path", "--screenshot")]
     public void MisuseIsExplained(string expected, params string[] args)
     {

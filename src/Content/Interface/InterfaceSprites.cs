@@ -8,10 +8,11 @@ namespace Shatterbots.Content.Interface;
 /// <summary>Makes the interface's background sprites.</summary>
 public static class InterfaceSprites
 {
-    public static readonly Color SelectedFill = new(1f, 0.62f, 0.12f);
+    // A deep orange: the white gun icon on it keeps a 5:1 contrast (on a light orange it was 2:1).
+    public static readonly Color SelectedFill = new(0.76f, 0.28f, 0f);
     public static readonly Color UnselectedFill = new(0.07f, 0.09f, 0.15f, 0.7f);
 
-    /// <summary>Bright and framed in white, so the chosen gun reads at a glance.</summary>
+    /// <summary>Orange and framed in white, so the chosen gun reads at a glance.</summary>
     public static Sprite SelectedButton()
     {
         var s = new Sprite(160, 160, "Button Selected").Clear(Color.Clear);

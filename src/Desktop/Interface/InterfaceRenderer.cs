@@ -28,7 +28,8 @@ internal sealed class InterfaceRenderer : IDisposable
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
-    public void Draw(GameHost host, int width, int height)
+    /// <summary>Draws the interface; without <paramref name="labels"/> only its images.</summary>
+    public void Draw(GameHost host, int width, int height, bool labels = true)
     {
         _height = height;
         var list = InterfaceSystem.For(host).BuildDrawList();
@@ -39,7 +40,7 @@ internal sealed class InterfaceRenderer : IDisposable
             switch (list[i])
             {
                 case EngineImage image: DrawImage(image); break;
-                case Label label: DrawLabel(label); break;
+                case Label label when labels: DrawLabel(label); break;
             }
         }
         Raylib.EndBlendMode();
