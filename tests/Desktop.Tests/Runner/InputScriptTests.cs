@@ -53,8 +53,9 @@ public class InputScriptTests
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Shatterbots.slnx"))) root = Path.GetDirectoryName(root)!;
-        foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", "scripts"), "*.txt"))
-            Assert.NotEmpty(InputScript.Load(file).Actions);
+        foreach (var folder in new[] { "scripts", "screenshots" })
+            foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", folder), "*.txt").Where(f => Path.GetFileName(f) != "shots.txt"))
+                Assert.NotEmpty(InputScript.Load(file).Actions);
     }
 
     [Theory]
