@@ -366,10 +366,39 @@ def wheels():
     return m
 
 
+# Each species wears its own colour family, and the families sit on a ladder of lightness (the
+# torso, the largest area, sets the step), so species stay apart for colour-blind players too:
+# Hover the palest, then Jets, Wheels, Crab, Biter, and Scorpio the darkest. The core is a pale,
+# glowing cube inside a dark ring on every species: the brightest thing on any of them.
+CORE = "#fff1a6"
+PALETTES = {
+    "RobotHover": {"T": "#c2e3d8", "t": "#8fbcae", "L": "#d6e6ea", "l": "#cbdde2", "K": "#6f8f93", "k": "#6f8f93",
+                   "N": "#9fb1b5", "H": "#e6f4f0"},
+    "RobotJets": {"T": "#e9b830", "t": "#b08418", "L": "#e3cf7e", "l": "#d8c26c", "K": "#6e5620", "k": "#6e5620",
+                  "A": "#e3cf7e", "a": "#d8c26c", "B": "#7a5f1e", "b": "#7a5f1e", "N": "#8f8a7a", "H": "#f6e7a0"},
+    "RobotWheels": {"T": "#d9731f", "t": "#9c4f10", "L": "#5b3a1e", "l": "#5b3a1e", "W": "#3b3634", "w": "#3b3634",
+                    "U": "#c9b8a6", "u": "#c9b8a6", "A": "#ec9a4c", "a": "#e08e42", "B": "#7a4418", "b": "#7a4418",
+                    "N": "#7d6a5c", "H": "#f2ae66"},
+    "RobotCrab": {"T": "#bf3e36", "t": "#852822", "L": "#d9655a", "l": "#cf5b50", "K": "#55201e", "k": "#55201e",
+                  "A": "#d9655a", "a": "#cf5b50", "B": "#6e2622", "b": "#6e2622", "S": "#8a7474", "s": "#8a7474"},
+    "RobotBiter": {"T": "#1f4580", "t": "#162f58", "L": "#5683c4", "l": "#4c79ba", "K": "#1c2e50", "k": "#1c2e50",
+                   "N": "#687a90", "H": "#4a74b8", "J": "#2a4a80"},
+    "RobotScorpio": {"T": "#35253f", "t": "#221830", "P": "#4a3860", "Q": "#35253f", "X": "#9a5fc4",
+                     "L": "#634a80", "M": "#5a4276", "l": "#5a4276", "m": "#523c6c", "A": "#634a80", "a": "#5a4276",
+                     "B": "#2a1f38", "b": "#2a1f38"},
+}
+
+
+def apply_palette(m):
+    palette = PALETTES.get(m.name, {})
+    m.parts = [(sym, body, CORE if core else palette.get(sym, colour), bone, core) for sym, body, colour, bone, core in m.parts]
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for build in (biter, crab, hover, jets, scorpio, wheels):
         m = build()
+        apply_palette(m)
         path = os.path.join(OUT, m.name + ".txt")
         with open(path, "w", encoding="utf-8") as f:
             f.write(m.text())

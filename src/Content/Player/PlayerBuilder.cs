@@ -38,6 +38,12 @@ public static class PlayerBuilder
         new(FireRate: 0.6f, AccuracyEffect: 0f, AccuracyHealEffect: 0.0005f, RandomAccuracy: 0f, SpawnPositionRange: 0f, HitPieceCount: 4),
     ];
 
+    /// <summary>
+    /// The game camera's vertical field of view: a little wider than the engine's default, so a
+    /// robot that reaches the player still leaves the arena around it in view.
+    /// </summary>
+    public const float FieldOfView = 66f;
+
     /// <summary>The game camera at the root of the active scene, handed to <paramref name="manager"/>; the stage travel moves it.</summary>
     public static Camera BuildCamera(Manager manager)
     {
@@ -45,6 +51,7 @@ public static class PlayerBuilder
         cameraObject.Transform.Position = new Vector3(0f, 5f, -12f);
         cameraObject.Transform.Rotation = Rotations.FromEuler(12f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
         cameraObject.AddComponent<CameraAspectFit>().fieldOfView = camera.FieldOfView;
         manager.gameCamera = camera;
         return camera;

@@ -3,6 +3,7 @@
 // "GalleryHits" is the same scene with a few scripted hits, for screenshots without a script runner.
 using System.Numerics;
 using Shatterbots.Content.Interface;
+using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
@@ -20,11 +21,10 @@ public static class GalleryScene
 
     public static SceneDefinition HitsDefinition { get; } = new(HitsName, scene => Build(scene, scriptedHits: true));
 
-    /// <summary>Floor colour: a dull sand that the robots' colours stand out on, apart from the sky.</summary>
-    public static readonly Color FloorColor = new(0.58f, 0.55f, 0.47f);
-
     public static readonly Vector3 CameraPosition = new(0f, 15f, -16f);
     public const float CameraPitch = 20f;
+
+    private static readonly Lazy<Mesh> FloorMesh = new(() => IslandMesh.Build(80f, 110f, 14f, 5, "GalleryFloor"));
 
     public static void Build(Scene scene, bool scriptedHits)
     {
@@ -50,9 +50,16 @@ public static class GalleryScene
         floor.Transform.Position = new Vector3(0f, -0.5f, 35f);
         floor.Transform.LocalScale = new Vector3(80f, 1f, 110f);
         floor.AddComponent<BoxCollider>();
-        var renderer = floor.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Cube;
-        renderer.SharedMaterial = new Material(Shader.Lit, "GalleryFloor") { Color = FloorColor };
+        // The floor is an island like the game's arenas, painted and lit by a theme (the one the
+        // command line names, else the first), so the species are judged in the game's light.
+        var ground = new SceneObject("FloorIsland");
+        ground.Transform.Position = new Vector3(0f, 0f, 35f);
+        var theme = ColorThemes.For(scene.Host)[0];
+        var island = IslandMaterials.AddRenderer(ground, FloorMesh.Value);
+        PlatformManager.SetColors(theme, island);
+        var settings = RenderSettings.Of(scene.Host);
+        settings.Skybox?.SetColor(PlatformManager.TintShaderProp, theme.skyColor);
+        if (theme.light is { } themeLight) PlatformManager.ApplyLight(themeLight, settings.Skybox, light, settings);
 
         var levelObject = new SceneObject("GalleryLevel");
         var level = levelObject.AddComponent<Level>();

@@ -28,7 +28,7 @@ internal readonly record struct SceneLight(Vector3 Direction, Vector3 Color, Vec
     }
 
     /// <summary>The fill's strength as a part of the sun's.</summary>
-    public const float FillStrength = 0.4f;
+    public const float FillStrength = 0.55f;
 
     private static readonly int HorizonId = Shatterbots.Engine.Rendering.Shader.PropertyToId("_HorizonColor");
 

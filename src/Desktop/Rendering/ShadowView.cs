@@ -12,7 +12,7 @@ internal readonly struct ShadowView
     public const float Ahead = 60f, Side = 20f;
 
     /// <summary>The band of heights, below and above the camera, that the ground lies in.</summary>
-    public const float Below = 14f, Above = 4f;
+    public const float Below = 20f, Above = 4f;
 
     // How far towards the sun casters may stand and still be drawn.
     private const float TowardsSunReach = 200f;
