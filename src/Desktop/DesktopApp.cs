@@ -48,6 +48,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         void Warn(string m) => host.Log.Warning(m);
 
         SceneRenderer scene;

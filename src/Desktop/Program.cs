@@ -80,7 +80,15 @@ internal static class Program
             if (verbose || e.Level != LogLevel.Info) PrintLog(e);
         };
         foreach (var e in host.Log.Entries) logFile.Write(e);
-        if (!options.Headless) NativeNoise.Install(logFile);
+        if (!options.Headless)
+        {
+            if (NativeLibraries.Prepare() is { } nativeProblem)
+            {
+                Console.Error.WriteLine($"shatterbots: {nativeProblem}");
+                return 1;
+            }
+            NativeNoise.Install(logFile);
+        }
         // Faults on other threads (physics workers, the audio callback) end the run the same way.
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

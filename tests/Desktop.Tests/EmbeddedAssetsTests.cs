@@ -13,4 +13,12 @@ public class EmbeddedAssetsTests
         Assert.Equal(new byte[] { 0, 1, 0, 0 }, data[..4]);
         Assert.True(data.Length > 100_000);
     }
+
+    [Fact]
+    public void TheWindowIconIsBuiltInAsAPng()
+    {
+        var data = Shatterbots.Desktop.Shell.WindowIcon.LoadData();
+        Assert.NotNull(data);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, data[..4]);
+    }
 }
