@@ -59,7 +59,7 @@ public static class FeedbackTuning
     // ---- the kill burst
 
     /// <summary>Strength of the outward push of a dying robot's cubes, through the stagger force.</summary>
-    public const float KillBurstStrength = 6f;
+    public const float KillBurstStrength = 4.5f;
 
     /// <summary>Push of the cubes an energy ball's hit knocks off, out of the hole, through the stagger force.</summary>
     public const float EnergyPopStrength = 5f;
@@ -71,5 +71,5 @@ public static class FeedbackTuning
     public const int MaxPoppedCubes = 64;
 
     /// <summary>How far below the body's middle the burst starts, as a share of its height: the burst lifts.</summary>
-    public const float KillBurstLift = 0.35f;
+    public const float KillBurstLift = 0.25f;
 }
