@@ -156,9 +156,9 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                     if (options.InterfaceJson is not null)
                     {
                         InterfaceDump.Write(host, options.InterfaceJson);
-                        // The same frame without its text, so a tool can tell the text's pixels from what is behind them.
+                        // The same frame without its text and crosshair, so a tool can tell their pixels from what is behind them.
                         scene.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                        ui.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), labels: false);
+                        ui.Draw(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), marks: false);
                         if (Capture(Path.ChangeExtension(options.InterfaceJson, ".bare.png"), null) != 0) exit = 1;
                     }
                 }

@@ -3,9 +3,10 @@
 Usage: contrast.py SHOT.png SHOT.json [--min RATIO]
 
 SHOT.json is what the game writes with --interface-json beside --screenshot: the drawn labels and
-buttons with their rectangles, colours and rims, and SHOT.bare.png beside it, the same frame drawn
-without text. For each label, the fill pixels are those of its text colour inside its rectangle
-that the text changed (a white cloud behind it is not text); for each, the measure is
+buttons and rimmed marks (the crosshair's parts) with their rectangles, colours and rims, and
+SHOT.bare.png beside it, the same frame drawn without text and marks. For each label or mark, the
+fill pixels are those of its colour inside its rectangle that it changed (a white cloud behind a
+word is not text); for each, the measure is
 the strongest edge each fill pixel has within a rim's width (at least 3 px): the darkest pixel
 around light text, which is its rim where it has one and the background where it has none. The
 figure is the WCAG contrast ratio of that edge, for the worst tenth of the fill pixels, so a bright
@@ -42,11 +43,11 @@ def measure(rows, bare, item):
     x1, y1 = min(width, int(math.ceil(x + w))), min(height, int(math.ceil(y + h)))
     if x1 <= x0 or y1 <= y0:
         return None
-    colour = [v * 255 for v in item["color"][:3]] if item["kind"] == "label" else [255, 255, 255]
+    colour = [v * 255 for v in item["color"][:3]] if item["kind"] != "button" else [255, 255, 255]
     fill = set()
     for j in range(y0, y1):
         row = rows[j]
-        under = bare[j] if bare is not None and item["kind"] == "label" else None
+        under = bare[j] if bare is not None and item["kind"] != "button" else None
         for i in range(x0, x1):
             p = row[i]
             if abs(p[0] - colour[0]) + abs(p[1] - colour[1]) + abs(p[2] - colour[2]) >= 60:
@@ -67,7 +68,8 @@ def measure(rows, bare, item):
     rim = item.get("outlinePixels", 0) or 0
     reach = max(3, int(math.ceil(rim)) + 1)
     fill_l = sorted(luminance(rows[j][i]) for (i, j) in fill)[len(fill) // 2]
-    light_text = fill_l > 0.5
+    # Light fills (white text, the green crosshair) stand out against dark; dark ones against light.
+    light_text = fill_l > 0.18
     ratios = []
     for (i, j) in fill:
         best = None

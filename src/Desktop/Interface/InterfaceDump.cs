@@ -1,4 +1,4 @@
-// The drawn labels and buttons of a frame as JSON, written beside a screenshot for tools that
+// The drawn labels, buttons and rimmed marks of a frame as JSON, written beside a screenshot for tools that
 // measure the picture (tools/screenshots/contrast.py): where each is, in pixels from the
 // screenshot's top-left corner, with its colour and rim.
 using System.Text.Json;
@@ -20,6 +20,8 @@ internal static class InterfaceDump
                 Label l when !string.IsNullOrEmpty(l.Text) => "label",
                 // A button with a label is measured by its label; the others carry an icon.
                 Image when g.SceneObject.GetComponent<Button>() is not null && g.SceneObject.GetComponentInChildren<Label>() is null => "button",
+                // Rimmed marks: the crosshair's parts.
+                Image when g.HasOutline => "mark",
                 _ => null,
             };
             if (kind is null || g.DrawColor.A <= 0f) continue;

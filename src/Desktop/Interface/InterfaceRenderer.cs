@@ -28,8 +28,8 @@ internal sealed class InterfaceRenderer : IDisposable
 
     public bool HasTrueTypeFont => _fonts.HasTrueType;
 
-    /// <summary>Draws the interface; without <paramref name="labels"/> only its images.</summary>
-    public void Draw(GameHost host, int width, int height, bool labels = true)
+    /// <summary>Draws the interface; without <paramref name="marks"/> neither its labels nor its rimmed images (the crosshair).</summary>
+    public void Draw(GameHost host, int width, int height, bool marks = true)
     {
         _height = height;
         var list = InterfaceSystem.For(host).BuildDrawList();
@@ -39,8 +39,8 @@ internal sealed class InterfaceRenderer : IDisposable
         {
             switch (list[i])
             {
-                case EngineImage image: DrawImage(image); break;
-                case Label label when labels: DrawLabel(label); break;
+                case EngineImage image when marks || !image.HasOutline: DrawImage(image); break;
+                case Label label when marks: DrawLabel(label); break;
             }
         }
         Raylib.EndBlendMode();

@@ -13,9 +13,10 @@ public class CrosshairOutline : Component
     /// <summary>The rim's width in canvas units (drawn at least <see cref="Graphic.MinOutlinePixels"/> wide).</summary>
     public float width = 7f;
 
-    public Color color = new(0.02f, 0.02f, 0.03f, 0.8f);
+    /// <summary>Opaque: the red at the worst accuracy keeps 4.5:1 only against near black.</summary>
+    public Color color = new(0.01f, 0.01f, 0.015f, 1f);
 
-    /// <summary>The rim with the high-contrast setting on: opaque and twice as wide.</summary>
+    /// <summary>The rim with the high-contrast setting on: black and twice as wide.</summary>
     public Color highContrastColor = new(0f, 0f, 0f, 1f);
 
     private bool? _applied;
