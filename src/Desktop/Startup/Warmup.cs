@@ -1,8 +1,8 @@
 // Plays the first seconds of the game on a throwaway host before the real one starts. The first
 // level of a run otherwise pays for everything done for the first time: the compiler's first,
 // unoptimized versions of the game's and the physics engine's methods, and their first compilations
-// (a robot's first death, the first heap of debris, the first strike of each gun). Those costs fall
-// here, while the game loads. The throwaway host has its own generator and no services (no files,
+// (a robot's first death, the first heap of debris, the first strike of each gun, the first copy
+// of each stage). Those costs fall here, while the game loads. The throwaway host has its own generator and no services (no files,
 // no sound); its scene is torn down so nothing of it stays subscribed or awake.
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
@@ -33,6 +33,18 @@ internal static class Warmup
         {
             bot.BeforeFrame(context);
             host.Tick(HeadlessRun.FrameTime);
+        }
+        // Every stage once, built in pieces and woken as at a stage change, above the scene: the
+        // first copy of a robot species or a prop fills its caches and compiles its paths.
+        var platforms = Component.FindFirstObjectOfType<PlatformManager>();
+        if (platforms is not null)
+        {
+            for (int i = 0; i < platforms.stages.Length && stop?.Requested != true; i++)
+            {
+                var stage = platforms.stages[i].BuildInSteps(new System.Numerics.Vector3(0f, 1000f * (i + 10), 0f), System.Numerics.Quaternion.Identity);
+                SceneObject.Destroy(stage.Finish());
+                host.Tick(HeadlessRun.FrameTime);
+            }
         }
         foreach (var root in host.ActiveScene.Roots.ToArray()) SceneObject.Destroy(root);
         host.Tick(HeadlessRun.FrameTime);

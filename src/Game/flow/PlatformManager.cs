@@ -65,7 +65,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     public Light? sun;
 
     /// <summary>How long a frame may spend building the next stage while the end panel shows.</summary>
-    public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(4);
+    public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(3);
 
     // The next stage's copy, built in pieces behind the end panel: asleep and out of every find
     // until the continue control hands it over, so the stage change itself stays as it is.
@@ -138,6 +138,8 @@ public class PlatformManager : MonoSingleton<PlatformManager>
 
     private IEnumerator PrepareStageRoutine()
     {
+        // Not in the frame that shows the panel, which has its own work.
+        yield return null;
         while (preparedStage is { } build)
         {
             bool built = build.StepFor(PrepareBudgetPerFrame);
