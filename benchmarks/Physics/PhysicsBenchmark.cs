@@ -1,6 +1,12 @@
-// Physics step cost: 1,500 static trigger cubes carried by moving robots, 1,000 dynamic cubes
-// falling onto a platform and 30 trigger bullets moved every step, through the engine's physics
-// layer and, for comparison, as the same bodies in a bare Jitter2 world.
+// Physics step cost of the engine's physics layer against a bare Jitter2 world holding the same
+// bodies (count, boxes, mass 1, friction 0.6, angular damping 0.005, deactivation, solve mode,
+// threads; nothing on one side only), in three scenes:
+// - falling: 1,000 cubes dropped in two loose layers onto a platform;
+// - pile: 1,000 cubes dropped as one 10x10x10 block;
+// - rest: the falling scene once everything has gone to sleep (the layer's per-step passes).
+// Then the game's own mix, the layer's cost for what Jitter2 alone does not do: 1,500 static
+// trigger cubes carried by moving robots, 1,000 falling cubes and 30 trigger bullets moved every
+// step (the bare side drives the same bodies as kinematic ones; it has no triggers).
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
@@ -21,52 +27,68 @@ internal static class PhysicsBenchmark
     private const float Dt = 0.02f;
     private const float Cube = 0.3f;
 
+    private enum Scene { Falling, Pile, Rest, Mix }
+
     public static int Run(string[] options)
     {
-        int warmup = 50, steps = 300, rounds = 3;
-        bool pile = false;
+        int warmup = 50, steps = 300, rounds = 3, drop = 150;
+        var scenes = new List<Scene>();
         foreach (var o in options)
         {
             if (o.StartsWith("--steps=", StringComparison.Ordinal)) steps = int.Parse(o["--steps=".Length..]);
             else if (o.StartsWith("--warmup=", StringComparison.Ordinal)) warmup = int.Parse(o["--warmup=".Length..]);
-            else if (o == "--pile") pile = true;
             else if (o.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = Math.Max(1, int.Parse(o["--rounds=".Length..]));
+            else if (o.StartsWith("--drop=", StringComparison.Ordinal)) drop = int.Parse(o["--drop=".Length..]);
+            else if (o.StartsWith("--scene=", StringComparison.Ordinal) && Enum.TryParse<Scene>(o["--scene=".Length..], true, out var scene)) scenes.Add(scene);
             else
             {
-                Console.Error.WriteLine($"unknown option '{o}' (known: --steps=N, --warmup=N, --rounds=N, --pile)");
+                Console.Error.WriteLine($"unknown option '{o}' (known: --steps=N, --warmup=N, --rounds=N, --drop=N, --scene=falling|pile|rest|mix)");
                 return 2;
             }
         }
-        _pile = pile;
-        Console.WriteLine($"physics step: {Robots * CubesPerRobot} moving static trigger cubes, {Falling} dynamic cubes ({(pile ? "dropped as one 10x10x10 block" : "dropped in two loose layers")}), {Bullets} trigger bullets; {warmup} warm-up + {steps} measured steps of {Dt} s");
+        if (scenes.Count == 0) scenes = [Scene.Falling, Scene.Pile, Scene.Rest, Scene.Mix];
+        Console.WriteLine($"physics step of {Dt} s, deterministic solve: falling and pile from the drop for {drop} steps (the fall, the landing, the settling); " +
+                          $"rest: {steps} steps after {RestSteps} settling steps; mix: {steps} steps after {warmup}");
         Console.WriteLine($"each figure: the best of {rounds} rounds (the machine is shared; noise only adds time)");
-        Console.WriteLine($"{"world",-8} {"threads",-7} {"solver",-13} {"mean ms",8} {"median",8} {"p95",8} {"triggers",9}");
-        foreach (bool multi in new[] { false, true })
+        Console.WriteLine($"{"scene",-8} {"world",-7} {"threads",-7} {"mean ms",8} {"median",8} {"p95",8} {"ratio",6}");
+        foreach (var scene in scenes)
         {
-            foreach (bool deterministic in new[] { true, false })
+            foreach (bool multi in new[] { false, true })
             {
                 double[]? raw = null, ours = null;
                 int triggers = 0;
                 long allocated = 0, rawAllocated = 0;
+                var (w, n) = scene switch
+                {
+                    Scene.Falling or Scene.Pile => (0, drop),
+                    Scene.Rest => (RestSteps, steps),
+                    _ => (warmup, steps),
+                };
                 for (int r = 0; r < rounds; r++)
                 {
-                    var a = RunRaw(multi, deterministic, warmup, steps, out rawAllocated);
-                    var b = RunEngine(multi, deterministic, warmup, steps, out triggers, out allocated);
+                    var a = RunRaw(scene, multi, w, n, out rawAllocated);
+                    var b = RunEngine(scene, multi, w, n, out triggers, out allocated);
                     if (raw is null || a.Average() < raw.Average()) raw = a;
                     if (ours is null || b.Average() < ours.Average()) ours = b;
                 }
-                Print("raw", multi, deterministic, raw!, "");
-                Print("engine", multi, deterministic, ours!, triggers.ToString());
-                Console.WriteLine($"{"",-8} overhead {ours!.Average() / raw!.Average():0.00}x, allocated per step: raw {rawAllocated} bytes, engine {allocated} bytes");
+                string name = scene.ToString().ToLowerInvariant();
+                // The mix has no like for like: the bare world drives every robot cube as a body of
+                // its own and has no triggers. Its figure is printed for scale only.
+                Print(name, "bare", multi, raw!, "");
+                Print(name, "engine", multi, ours!, scene == Scene.Mix ? "-" : $"{ours!.Average() / raw!.Average():0.00}x");
+                Console.WriteLine($"{"",-8} allocated per step: bare {rawAllocated} bytes, engine {allocated} bytes{(scene == Scene.Mix ? $"; {triggers} trigger entries" : "")}");
             }
         }
         return 0;
     }
 
-    private static void Print(string what, bool multi, bool deterministic, double[] ms, string extra)
+    // Steps the rest scene settles for before it is measured: everything asleep by then.
+    private const int RestSteps = 600;
+
+    private static void Print(string scene, string what, bool multi, double[] ms, string extra)
     {
         var sorted = ms.Order().ToArray();
-        Console.WriteLine($"{what,-8} {(multi ? "multi" : "single"),-7} {(deterministic ? "deterministic" : "regular"),-13} {ms.Average(),8:0.000} {sorted[sorted.Length / 2],8:0.000} {sorted[(int)(sorted.Length * 0.95)],8:0.000} {extra,9}");
+        Console.WriteLine($"{scene,-8} {what,-7} {(multi ? "multi" : "single"),-7} {ms.Average(),8:0.000} {sorted[sorted.Length / 2],8:0.000} {sorted[(int)(sorted.Length * 0.95)],8:0.000} {extra,6}");
     }
 
     /// <summary>Pose of robot <paramref name="r"/> at step <paramref name="k"/>: walking a small circle while swaying.</summary>
@@ -81,11 +103,9 @@ internal static class PhysicsBenchmark
 
     private static Vector3 CubeOffset(int i) => new((i % 5) * Cube - 0.6f, 0.3f + (i / 5) * Cube, 0);
 
-    private static bool _pile;
-
-    private static Vector3 FallingStart(int i)
+    private static Vector3 FallingStart(Scene scene, int i)
     {
-        if (_pile) return new Vector3((i % 10) * 0.6f - 3f, 1f + (i / 100) * 0.6f, (i / 10 % 10) * 0.6f - 3f);
+        if (scene == Scene.Pile) return new Vector3((i % 10) * 0.6f - 3f, 1f + (i / 100) * 0.6f, (i / 10 % 10) * 0.6f - 3f);
         int layer = i / 500, j = i % 500;
         return new Vector3((j % 25) * 0.9f - 11f + layer * 0.3f, 1f + layer * 0.8f + (j % 7) * 0.05f, (j / 25) * 0.9f - 14f);
     }
@@ -96,19 +116,20 @@ internal static class PhysicsBenchmark
         return new Vector3(-12 + (b % 10) * 2.6f, 0.8f + (b / 10) * 0.3f, z);
     }
 
-    private static double[] RunEngine(bool multi, bool deterministic, int warmup, int steps, out int triggers, out long allocatedPerStep)
+    private static double[] RunEngine(Scene scene, bool multi, int warmup, int steps, out int triggers, out long allocatedPerStep)
     {
         var host = new GameHost(1);
         var world = PhysicsWorld.For(host);
         world.MultiThreaded = multi;
-        world.Deterministic = deterministic;
+        world.Deterministic = true;
+        bool mix = scene == Scene.Mix;
 
         var platform = new SceneObject("platform");
         platform.Transform.Position = new Vector3(0, -0.5f, 0);
         platform.AddComponent<BoxCollider>().Size = new Vector3(60, 1, 60);
 
-        var robots = new Transform[Robots];
-        for (int r = 0; r < Robots; r++)
+        var robots = new Transform[mix ? Robots : 0];
+        for (int r = 0; r < robots.Length; r++)
         {
             var root = new SceneObject("robot");
             var (p, q) = RobotPose(r, 0);
@@ -127,13 +148,13 @@ internal static class PhysicsBenchmark
         }
         for (int i = 0; i < Falling; i++)
         {
-            var c = SceneObject.Create("fallen", FallingStart(i));
+            var c = SceneObject.Create("fallen", FallingStart(scene, i));
             c.AddComponent<BoxCollider>().Size = new Vector3(Cube);
             c.AddComponent<Rigidbody>();
         }
-        var bullets = new Rigidbody[Bullets];
+        var bullets = new Rigidbody[mix ? Bullets : 0];
         var counter = new TriggerCounter();
-        for (int b = 0; b < Bullets; b++)
+        for (int b = 0; b < bullets.Length; b++)
         {
             var o = SceneObject.Create("bullet", BulletPosition(b, 0));
             var box = o.AddComponent<BoxCollider>();
@@ -151,12 +172,12 @@ internal static class PhysicsBenchmark
         for (int k = 1; k <= warmup + steps; k++)
         {
             if (k == warmup + 1) allocatedBefore = GC.GetTotalAllocatedBytes(true);
-            for (int r = 0; r < Robots; r++)
+            for (int r = 0; r < robots.Length; r++)
             {
                 var (p, q) = RobotPose(r, k);
                 robots[r].SetPositionAndRotation(p, q);
             }
-            for (int b = 0; b < Bullets; b++)
+            for (int b = 0; b < bullets.Length; b++)
             {
                 // A bullet flies a unit per step; at the end of its run a fresh one starts over.
                 var p = BulletPosition(b, k);
@@ -174,12 +195,14 @@ internal static class PhysicsBenchmark
         return times;
     }
 
-    private static double[] RunRaw(bool multi, bool deterministic, int warmup, int steps, out long allocatedPerStep)
+    private static double[] RunRaw(Scene scene, bool multi, int warmup, int steps, out long allocatedPerStep)
     {
+        bool mix = scene == Scene.Mix;
         using var world = new World
         {
             Gravity = new JVector(0, -9.81f, 0),
-            SolveMode = deterministic ? SolveMode.Deterministic : SolveMode.Regular,
+            AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
         };
         var platform = world.CreateRigidBody();
         platform.AddShape(new BoxShape(60, 1, 60));
@@ -187,8 +210,8 @@ internal static class PhysicsBenchmark
         platform.MotionType = MotionType.Static;
         platform.Friction = 0.6f; // the engine's material: friction 0.6, no linear damping
 
-        var pieces = new RigidBody[Robots * CubesPerRobot];
-        for (int r = 0; r < Robots; r++)
+        var pieces = new RigidBody[mix ? Robots * CubesPerRobot : 0];
+        for (int r = 0; r < (mix ? Robots : 0); r++)
         {
             var (p, q) = RobotPose(r, 0);
             for (int i = 0; i < CubesPerRobot; i++)
@@ -208,11 +231,12 @@ internal static class PhysicsBenchmark
             b.AddShape(new BoxShape(Cube));
             b.Friction = 0.6f;
             b.Damping = (0f, 0.005f);
-            var s = FallingStart(i);
+            b.SetMassInertia(1f); // the engine's default mass, whatever the size
+            var s = FallingStart(scene, i);
             b.Position = new JVector(s.X, s.Y, s.Z);
         }
-        var bullets = new RigidBody[Bullets];
-        for (int i = 0; i < Bullets; i++)
+        var bullets = new RigidBody[mix ? Bullets : 0];
+        for (int i = 0; i < bullets.Length; i++)
         {
             var b = world.CreateRigidBody();
             b.AddShape(new BoxShape(0.1f), MassInertiaUpdateMode.Preserve);
@@ -230,7 +254,7 @@ internal static class PhysicsBenchmark
             if (k == warmup + 1) allocatedBefore = GC.GetTotalAllocatedBytes(true);
             sw.Restart(); // driving the bodies counts: the engine does it inside its step
             // The same motion, given as the velocities that reach the next poses.
-            for (int r = 0; r < Robots; r++)
+            for (int r = 0; r < (mix ? Robots : 0); r++)
             {
                 var (p, q) = RobotPose(r, k);
                 var turn = Quaternion.Normalize(q * Quaternion.Conjugate(RobotPose(r, k - 1).rot));
@@ -246,7 +270,7 @@ internal static class PhysicsBenchmark
                     b.AngularVelocity = new JVector(omega.X, omega.Y, omega.Z);
                 }
             }
-            for (int i = 0; i < Bullets; i++)
+            for (int i = 0; i < bullets.Length; i++)
             {
                 var p = BulletPosition(i, k);
                 var cur = bullets[i].Position;

@@ -134,11 +134,11 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var body = rb.Body!;
             var t = rb.Transform;
-            if (rb.Frozen && (t.Version != rb.WrittenVersion || rb.HasMove || rb.HasRotate
-                || rb.PendingForce != Vector3.Zero || rb.PendingAcceleration != Vector3.Zero
-                || rb.PendingImpulse != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero))
+            // Most bodies, and all of a world at rest, have nothing asked of them.
+            if (t.Version == rb.WrittenVersion && !rb.HasPendingForce && !rb.HasMove && !rb.HasRotate) continue;
+            var body = rb.Body!;
+            if (rb.Frozen && (t.Version != rb.WrittenVersion || rb.HasMove || rb.HasRotate || rb.HasPendingForce))
                 Unfreeze(rb, wakeAbove: true);
             if (t.Version != rb.WrittenVersion)
             {
@@ -154,13 +154,16 @@ public sealed partial class PhysicsWorld
                 else Teleport(rb);
                 NoteFinitePose(rb, t.Position, t.Rotation);
             }
-            bool dynamic = body.MotionType == MotionType.Dynamic;
-            if (dynamic)
+            if (rb.HasPendingForce)
             {
-                var impulse = (rb.PendingForce + rb.PendingAcceleration * rb.Mass) * dt + rb.PendingImpulse + rb.PendingVelocityChange * rb.Mass;
-                if (impulse != Vector3.Zero) body.ApplyImpulse(impulse.ToJ());
+                if (body.MotionType == MotionType.Dynamic)
+                {
+                    var impulse = (rb.PendingForce + rb.PendingAcceleration * rb.Mass) * dt + rb.PendingImpulse + rb.PendingVelocityChange * rb.Mass;
+                    if (impulse != Vector3.Zero) body.ApplyImpulse(impulse.ToJ());
+                }
+                rb.PendingForce = rb.PendingAcceleration = rb.PendingImpulse = rb.PendingVelocityChange = Vector3.Zero;
+                rb.HasPendingForce = false;
             }
-            rb.PendingForce = rb.PendingAcceleration = rb.PendingImpulse = rb.PendingVelocityChange = Vector3.Zero;
             if (!rb.HasMove && !rb.HasRotate) continue;
 
             var startPos = body.Position.ToV();
@@ -226,6 +229,8 @@ public sealed partial class PhysicsWorld
 
     private void WriteBack(float dt)
     {
+        // A world at rest has nothing to write back.
+        if (_world.RigidBodies.ActiveCount == 0) return;
         foreach (var rb in _bodies)
         {
             var body = rb.Body!;

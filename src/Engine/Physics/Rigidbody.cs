@@ -38,6 +38,8 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingImpulse;
     internal Vector3 PendingVelocityChange;
+    // Some force of any mode waits for the next step (the step skips bodies with nothing asked of them).
+    internal bool HasPendingForce;
     internal bool HasMove;
     internal Vector3 MoveTarget;
     internal bool HasRotate;
@@ -222,6 +224,8 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
+        if (force == Vector3.Zero) return;
+        HasPendingForce = true;
         switch (mode)
         {
             case ForceMode.Force: PendingForce += force; break;
@@ -257,6 +261,7 @@ public sealed class Rigidbody : Component
     {
         _velocity = _angularVelocity = Vector3.Zero;
         PendingForce = PendingAcceleration = PendingImpulse = PendingVelocityChange = Vector3.Zero;
+        HasPendingForce = false;
         HasMove = HasRotate = false;
     }
 
