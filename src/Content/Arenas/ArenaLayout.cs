@@ -37,6 +37,21 @@ public static class ArenaLayout
     public const float GapNear = -FarPartLength - GapWidth;
     public const float GapFar = -FarPartLength;
 
+    /// <summary>Width of a narrow floor (a causeway, or the spur past a gap).</summary>
+    public const float NarrowWidth = 14f;
+
+    /// <summary>Whether a gap with a drawbridge cuts the floor.</summary>
+    public static bool HasGap(ArenaShape shape) => shape is ArenaShape.Split or ArenaShape.Spur;
+
+    /// <summary>Width of the floor before the gap, or of the whole floor when there is none.</summary>
+    public static float NearWidth(ArenaShape shape) => shape == ArenaShape.Causeway ? NarrowWidth : ArenaWidth;
+
+    /// <summary>Width of the floor past the gap, or of the whole floor when there is none.</summary>
+    public static float FarWidth(ArenaShape shape) => shape is ArenaShape.Causeway or ArenaShape.Spur ? NarrowWidth : ArenaWidth;
+
+    /// <summary>Width of the floor at local <paramref name="z"/>.</summary>
+    public static float WidthAt(ArenaShape shape, float z) => HasGap(shape) && z > (GapNear + GapFar) / 2f ? FarWidth(shape) : NearWidth(shape);
+
     /// <summary>The camera's place relative to the origin of the platform it rides (also every level's centre marker).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 5f, -2.2f);
 

@@ -45,14 +45,14 @@ public static class ArenaTemplates
         var root = new SceneObject(design.Name);
         var level = root.AddComponent<Level>();
         var island = Child(root, "Island", ArenaLayout.ArenaCentre);
-        var mesh = design.Split ? IslandMeshes.SplitArena(design.RockSeed) : IslandMeshes.Arena(design.RockSeed);
+        var mesh = IslandMeshes.For(design.Shape, design.RockSeed);
         level.platformMeshRenderer = IslandMaterials.AddRenderer(island, mesh, design.DepthWeight);
         if (design.Split)
         {
-            AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength + ArenaLayout.GapNear, ArenaLayout.GapNear);
-            AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.FarPartLength);
+            AddGround(root, ArenaLayout.NearWidth(design.Shape), ArenaLayout.ArenaLength + ArenaLayout.GapNear, ArenaLayout.GapNear);
+            AddGround(root, ArenaLayout.FarWidth(design.Shape), ArenaLayout.FarPartLength);
         }
-        else AddGround(root, ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength);
+        else AddGround(root, ArenaLayout.NearWidth(design.Shape), ArenaLayout.ArenaLength);
         level.centerTransform = Child(root, "Center", ArenaLayout.CameraOffset).Transform;
         level.connectionTransform = Child(root, "Connection", ArenaLayout.ConnectionOffset).Transform;
         yield return root;

@@ -14,18 +14,25 @@ public static class IslandMeshes
     private static readonly Lazy<Mesh>[] Arenas = [.. Enumerable.Range(1, ArenaVariants).Select(seed =>
         new Lazy<Mesh>(() => IslandMesh.Build(ArenaLayout.ArenaWidth, ArenaLayout.ArenaLength, ArenaLayout.ArenaDepth, seed, $"Arena{seed}")))];
 
-    // A split arena: the near part up to the gap and the far part behind it, as one mesh.
-    private static readonly Lazy<Mesh>[] SplitArenas = [.. Enumerable.Range(1, ArenaVariants).Select(seed => new Lazy<Mesh>(() =>
+    // A gapped arena: the near part up to the gap and the far part behind it, as one mesh.
+    private static Lazy<Mesh>[] Gapped(float farWidth, string name) => [.. Enumerable.Range(1, ArenaVariants).Select(seed => new Lazy<Mesh>(() =>
     {
         float nearLength = ArenaLayout.ArenaLength + ArenaLayout.GapNear;
         var near = IslandMesh.Build(ArenaLayout.ArenaWidth, nearLength, ArenaLayout.ArenaDepth, seed, "near");
-        var far = IslandMesh.Build(ArenaLayout.ArenaWidth, ArenaLayout.FarPartLength, ArenaLayout.ArenaDepth * 0.8f, seed + 7, "far");
+        var far = IslandMesh.Build(farWidth, ArenaLayout.FarPartLength, ArenaLayout.ArenaDepth * 0.8f, seed + 7, "far");
         // Offsets from the arena's centre, where the renderer sits.
         float centre = -ArenaLayout.ArenaLength / 2f;
-        return IslandMesh.Combine($"SplitArena{seed}",
+        return IslandMesh.Combine($"{name}{seed}",
             (near, new Vector3(0f, 0f, -ArenaLayout.ArenaLength + nearLength / 2f - centre)),
             (far, new Vector3(0f, 0f, -ArenaLayout.FarPartLength / 2f - centre)));
     }))];
+
+    private static readonly Lazy<Mesh>[] SplitArenas = Gapped(ArenaLayout.ArenaWidth, "SplitArena");
+
+    private static readonly Lazy<Mesh>[] SpurArenas = Gapped(ArenaLayout.NarrowWidth, "SpurArena");
+
+    private static readonly Lazy<Mesh>[] Causeways = [.. Enumerable.Range(1, ArenaVariants).Select(seed =>
+        new Lazy<Mesh>(() => IslandMesh.Build(ArenaLayout.NarrowWidth, ArenaLayout.ArenaLength, ArenaLayout.ArenaDepth, seed, $"Causeway{seed}")))];
 
     private static readonly Lazy<Mesh> StartMesh = new(() => IslandMesh.Build(ArenaLayout.StartWidth, ArenaLayout.StartLength, ArenaLayout.StartDepth, 11, "StartPlatform"));
 
@@ -43,6 +50,15 @@ public static class IslandMeshes
 
     /// <summary>A split arena mesh (two parts with the gap between them); any seed picks a variant.</summary>
     public static Mesh SplitArena(int seed) => SplitArenas[(int)((uint)seed % ArenaVariants)].Value;
+
+    /// <summary>The mesh of an arena of <paramref name="shape"/>; any seed picks one of the variants.</summary>
+    public static Mesh For(ArenaShape shape, int seed) => shape switch
+    {
+        ArenaShape.Split => SplitArena(seed),
+        ArenaShape.Spur => SpurArenas[(int)((uint)seed % ArenaVariants)].Value,
+        ArenaShape.Causeway => Causeways[(int)((uint)seed % ArenaVariants)].Value,
+        _ => Arena(seed),
+    };
 
     public static Mesh Start => StartMesh.Value;
 

@@ -27,7 +27,7 @@ public static class MainScene
     /// <summary>Bound of the push's random factor on each axis.</summary>
     public static readonly Vector3 StaggerRandomizer = new(1f, 1f, 1f);
 
-    /// <summary>Builds the scene with the shipped stages, or with <paramref name="stages"/> (benchmarks); returns its interface.</summary>
+    /// <summary>Builds the scene with the shipped stages in the run's order, or with <paramref name="stages"/> (benchmarks); returns its interface.</summary>
     public static MainInterface Build(Scene scene, IReadOnlyList<StageDesign>? stages = null)
     {
         // Physics threads are the host's choice (PhysicsWorld.MultiThreaded before the build): worker
@@ -45,7 +45,7 @@ public static class MainScene
         var ui = MainInterface.Build(camera.Transform);
         // Robots read the current gun's piece count through the manager.
         manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
-        ArenaBuilder.Build(manager, stages);
+        ArenaBuilder.Build(manager, stages ?? StageDesigns.PlayingOrder(scene.Host.Random));
         PauseInterface.Build();
         return ui;
     }

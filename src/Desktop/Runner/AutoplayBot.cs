@@ -3,7 +3,8 @@
 // input panel, clicks on the gun buttons and a click on the end panel's continue control.
 //
 // Targets, in order: a barrel or crane with a robot close to it, a bridge with a robot on it, a
-// robot's glowing core where the aiming ray reaches it, else a cube of the nearest robot. In
+// robot's glowing core where the aiming ray reaches it, else a cube of the nearest robot that
+// shows one; only where they show inside the area it aims in. In
 // crosshair mode a press somewhere on the panel drags the crosshair onto the target (a closed loop
 // on the crosshair's drawn position, so the drag scale never needs to be known); in pointer mode
 // the press lands on the target and follows it. The shot goes off as the gun fires: on release for
@@ -108,7 +109,7 @@ internal sealed class AutoplayBot : IInputDriver
 
         if (now - _targetPickedAt > 0.25 || !_target.IsValid)
         {
-            _target = PickTarget(level, camera!, context);
+            _target = PickTarget(level, camera!, context, view);
             _targetPickedAt = now;
         }
         if (!_target.IsValid)
@@ -226,33 +227,44 @@ internal sealed class AutoplayBot : IInputDriver
         return top is not null && view.Panel is { } panel && top.SceneObject == panel.SceneObject;
     }
 
-    private static Target PickTarget(Level level, Camera camera, RunContext context)
+    private static Target PickTarget(Level level, Camera camera, RunContext context, GameView view)
     {
         var robots = new List<BaseRobot>();
         foreach (var r in level.robots)
             if (r.IsAlive() && r.isInitialized && r.currentState != BaseRobot.State.Dead && r.robotAnimator is not null) robots.Add(r);
         if (robots.Count == 0) return default;
 
-        if (PropTarget(level, robots) is { IsValid: true } prop) return prop;
+        if (PropTarget(level, robots) is { IsValid: true } prop && Aimable(camera, prop.Point, context, view)) return prop;
 
         var eye = camera.Transform.Position;
         robots.Sort((a, b) => Vector3.DistanceSquared(a.GetCurrentPosition(), eye).CompareTo(Vector3.DistanceSquared(b.GetCurrentPosition(), eye)));
         foreach (var robot in robots)
         {
             var core = robot.coreRobotPiece;
-            if (core.IsAlive() && Reaches(camera, core!.Transform.Position, out var hit) && IsGlowing(robot, hit)) return new Target(core.Transform, robot);
+            if (core.IsAlive() && Aimable(camera, core!.Transform.Position, context, view) && Reaches(camera, core.Transform.Position, out var hit) && IsGlowing(robot, hit))
+                return new Target(core.Transform, robot);
         }
-        // The nearest robot's cube that the aiming ray reaches; a few tries, then its body.
-        var nearest = robots[0];
-        var pieces = nearest.allPieces;
-        for (int tries = 0; tries < 6 && pieces.Count > 0; tries++)
+        // A cube the aiming ray reaches on screen, of the nearest robot that shows one in a few tries:
+        // a robot striking from the screen's edge is shot where it shows.
+        foreach (var robot in robots)
         {
-            var piece = pieces[context.Random.Range(0, pieces.Count)];
-            if (!piece.IsAlive()) continue;
-            if (Reaches(camera, piece.Transform.Position, out var hit) && hit.Collider.GetComponent<RobotPiece>()?.owner == nearest)
-                return new Target(piece.Transform, nearest);
+            var pieces = robot.allPieces;
+            for (int tries = 0; tries < 6 && pieces.Count > 0; tries++)
+            {
+                var piece = pieces[context.Random.Range(0, pieces.Count)];
+                if (!piece.IsAlive() || !Aimable(camera, piece.Transform.Position, context, view)) continue;
+                if (Reaches(camera, piece.Transform.Position, out var hit) && hit.Collider.GetComponent<RobotPiece>()?.owner == robot)
+                    return new Target(piece.Transform, robot);
+            }
         }
-        return new Target(nearest.robotAnimator!.Transform, nearest);
+        return new Target(robots[0].robotAnimator!.Transform, robots[0]);
+    }
+
+    // On screen, in front of the camera and inside the area the bot aims in.
+    private static bool Aimable(Camera camera, Vector3 point, RunContext context, GameView view)
+    {
+        var screen = camera.WorldToScreenPoint(point);
+        return screen.Z > 0f && InPlayArea(new Vector2(screen.X, screen.Y), context, view);
     }
 
     // Barrels and crane loads with a robot in reach of them, and a bridge with a robot on it.

@@ -36,7 +36,10 @@ public class MainSceneFlowTests
         var camera = Manager.Instance.gameCamera!;
         var start = platforms.startPlatform!;
         Assert.Same(start.Transform, camera.Transform.Parent);
-        Assert.Equal(StageDesigns.All[0].Levels.Count, stage.levels.Count);
+        // The run's first stage is one of the first tier's, as the seed drew it.
+        var design = StageDesigns.Tiers[0].Single(d => d.Name == stage.Name);
+        Assert.Equal(design.Levels.Count, stage.levels.Count);
+        Assert.Equal(design.Levels.Select(l => l.Name), stage.levels.Select(l => l.Name));
 
         host.RunSeconds(1.1f);
         int levels = stage.levels.Count;
@@ -69,6 +72,27 @@ public class MainSceneFlowTests
         Assert.True(Vector3.Distance(next.levels[0].connectionTransform!.Position + ArenaLayout.CameraOffset, camera.Transform.Position) < 0.01f);
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
         Assert.Equal(0, host.ExceptionCount);
+    }
+
+    [Fact]
+    public void TheMainSceneCyclesThroughEveryStageTemplateTierByTierAndItsOpeningVariesWithTheSeed()
+    {
+        var openings = new HashSet<string>();
+        foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
+        {
+            StartMain(seed);
+            var names = PlatformManager.Instance.stages.Select(t => t.Name).ToArray();
+            Assert.Equal(StageDesigns.All.Select(s => s.Name).Order(), names.Order());
+            int at = 0;
+            foreach (var tier in StageDesigns.Tiers)
+            {
+                Assert.Equal(tier.Select(s => s.Name).Order(), names.Skip(at).Take(tier.Count).Order());
+                at += tier.Count;
+            }
+            Assert.Equal(names[0], PlatformManager.Instance.currentStage!.Name);
+            openings.Add(names[0]);
+        }
+        Assert.True(openings.Count >= 2, string.Join(", ", openings));
     }
 
     [Fact]

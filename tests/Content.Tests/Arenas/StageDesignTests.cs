@@ -22,20 +22,77 @@ public class StageDesignTests
     [Fact]
     public void TheStagesMixEverySpeciesAndGrowHarderWithinEachStage()
     {
-        Assert.True(StageDesigns.All.Count >= 3);
+        Assert.True(StageDesigns.All.Count >= 12);
+        Assert.Equal(StageDesigns.All.Count, StageDesigns.All.Select(s => s.Name).Distinct().Count());
         Assert.All(StageDesigns.All, s => Assert.InRange(s.Levels.Count, 3, 5));
         var species = StageDesigns.All.SelectMany(s => s.Levels).SelectMany(l => l.Robots).Select(r => r.Species).Distinct();
         Assert.Equal(RobotSpecies.All.Order(), species.Order());
         var kinds = StageDesigns.All.SelectMany(s => s.Levels).SelectMany(l => l.Props).Select(p => p.Kind).Distinct();
         Assert.Contains(PropKind.Barrel, kinds);
         Assert.Contains(PropKind.Crane, kinds);
-        Assert.Contains(StageDesigns.All.SelectMany(s => s.Levels), l => l.Split);
+        Assert.Equal(Enum.GetValues<ArenaShape>().Order(), StageDesigns.All.SelectMany(s => s.Levels).Select(l => l.Shape).Distinct().Order());
         foreach (var stage in StageDesigns.All)
         {
             var counts = stage.Levels.Select(l => l.Robots.Count).ToArray();
             for (int i = 1; i < counts.Length; i++) Assert.True(counts[i] >= counts[i - 1], $"{stage.Name}: {string.Join(", ", counts)}");
             Assert.True(counts[^1] > counts[0], stage.Name);
         }
+    }
+
+    [Fact]
+    public void EachTierIsHarderThanTheOneBefore()
+    {
+        // More robots a level, more of them fast, and starting nearer the player.
+        static bool Fast(RobotSpot r) => r.Species is RobotSpecies.Jets or RobotSpecies.Wheels or RobotSpecies.Hover;
+        var tiers = StageDesigns.Tiers.Select(t => t.SelectMany(s => s.Levels).ToArray()).ToArray();
+        var robots = tiers.Select(t => t.Average(l => l.Robots.Count)).ToArray();
+        var fast = tiers.Select(t => t.Average(l => l.Robots.Count(Fast))).ToArray();
+        var ahead = tiers.Select(t => t.SelectMany(l => l.Robots).Average(r => ArenaLayout.DistanceAhead(r.Z))).ToArray();
+        string Shown() => $"robots {string.Join(", ", robots.Select(v => v.ToString("F2")))}; fast {string.Join(", ", fast.Select(v => v.ToString("F2")))}; ahead {string.Join(", ", ahead.Select(v => v.ToString("F1")))}";
+        for (int i = 1; i < tiers.Length; i++)
+        {
+            Assert.True(robots[i] > robots[i - 1], Shown());
+            Assert.True(fast[i] > fast[i - 1], Shown());
+        }
+        Assert.True(robots[^1] >= robots[0] + 2f, Shown());
+        Assert.True(ahead[^1] < ahead[0] - 5f, Shown());
+        Assert.Equal(StageDesigns.All, StageDesigns.Tiers.SelectMany(t => t));
+    }
+
+    [Fact]
+    public void NoLevelHoldsMoreCubesThanTheFrameBudgetAllows()
+    {
+        // Every cube a level's robots lose is a loose body in the step until the next level; the
+        // step's budget was measured on levels up to this size, and a heavier one overruns it.
+        const int Budget = 2100;
+        var heavy = StageDesigns.All.SelectMany(s => s.Levels)
+            .Select(l => (l.Name, cubes: l.Robots.Sum(r => RobotModels.Get(r.Species).Cubes.Count)))
+            .Where(l => l.cubes > Budget).ToArray();
+        Assert.True(heavy.Length == 0, string.Join(", ", heavy.Select(l => $"{l.Name}: {l.cubes}")));
+    }
+
+    [Fact]
+    public void ARunPlaysEveryStageTierByTierAndTheSeedDecidesTheOrderWithinATier()
+    {
+        var firsts = new HashSet<string>();
+        var orders = new HashSet<string>();
+        foreach (int seed in Enumerable.Range(1, 12))
+        {
+            var order = StageDesigns.PlayingOrder(new RandomSource(seed));
+            Assert.Equal(StageDesigns.All.OrderBy(s => s.Name), order.OrderBy(s => s.Name));
+            int at = 0;
+            foreach (var tier in StageDesigns.Tiers)
+            {
+                Assert.Equal(tier.OrderBy(s => s.Name), order.Skip(at).Take(tier.Count).OrderBy(s => s.Name));
+                at += tier.Count;
+            }
+            firsts.Add(order[0].Name);
+            orders.Add(string.Join(",", order.Select(s => s.Name)));
+        }
+        Assert.Equal(StageDesigns.Tiers[0].Select(s => s.Name).Order(), firsts.Order());
+        Assert.True(orders.Count >= 10, $"{orders.Count} orders in 12 seeds");
+        // The same seed, the same run.
+        Assert.Equal(StageDesigns.PlayingOrder(new RandomSource(7)), StageDesigns.PlayingOrder(new RandomSource(7)));
     }
 
     [Theory]
@@ -113,7 +170,7 @@ public class StageDesignTests
     [InlineData(-10f, true, null)]
     public void OnASplitArenaNothingStandsInTheGap(float z, bool split, string? reason)
     {
-        LevelDesign Make() => new("Gap", [new RobotSpot(RobotSpecies.Hover, 0f, z)], split: split);
+        LevelDesign Make() => new("Gap", [new RobotSpot(RobotSpecies.Hover, 0f, z)], shape: split ? ArenaShape.Split : ArenaShape.Open);
         if (reason is null) Assert.Equal(split, Make().Split);
         else Assert.Contains(reason, Assert.Throws<ContentException>(Make).Message, StringComparison.Ordinal);
         Assert.Throws<ContentException>(() => new LevelDesign("Bridged", [new RobotSpot(RobotSpecies.Hover, 0f, -10f)], [new PropSpot(PropKind.Bridge, 0f, -22f)]));

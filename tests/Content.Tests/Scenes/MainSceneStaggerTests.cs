@@ -6,7 +6,7 @@ using Shatterbots.Engine.Physics;
 
 namespace Shatterbots.Content.Tests.Scenes;
 
-/// <summary>One shot of the first gun in the game as it ships, at the first robot of the first level.</summary>
+/// <summary>One shot of the first gun in the game as it ships, at the nearest robot of the first level.</summary>
 public class MainSceneStaggerTests
 {
     /// <summary>The cubes one shot knocked off, where the shot struck, and the host to run on.</summary>
@@ -19,15 +19,19 @@ public class MainSceneStaggerTests
         GameScenes.Register(host);
         host.Start();
         host.RunSeconds(1.3f);
-        var robot = PlatformManager.Instance.currentStage!.currentPlatform!.robots[0];
+        // The nearest robot, whichever opening stage the seed drew.
+        var eye = Manager.Instance.gameCamera!.Transform.Position;
+        var robot = PlatformManager.Instance.currentStage!.currentPlatform!.robots.MinBy(r => Vector3.Distance(r.GetCurrentPosition(), eye))!;
         Assert.IsType<Gun>(Shooter.Instance.currentGun);
         // No spread: the shot lands on the chosen cube whatever the random draws before it were
         // (a spread shot now and then struck the core and killed the robot outright).
         Shooter.Instance.currentGun!.randomAccuracy = 0f;
         var before = robot.allPieces.ToList();
-        // A cube two steps from the core: a body hit, not a kill.
+        // A cube about four cubes from the core that the aiming ray reaches first: a body hit, not a kill.
         var core = robot.coreRobotPiece!;
-        var target = core.neighbours.SelectMany(n => n.neighbours).First(p => p != core && !core.neighbours.Contains(p));
+        var target = robot.allPieces
+            .Where(p => p.behaviourName != "HEART" && Physics.Raycast(new Ray(eye, Vector3.Normalize(p.Transform.Position - eye)), out var h) && h.Collider.GetComponent<RobotPiece>() == p)
+            .MinBy(p => MathF.Abs(Vector3.Distance(p.Transform.Position, core.Transform.Position) - 2f))!;
         var screen = Manager.Instance.gameCamera!.WorldToScreenPoint(target.Transform.Position);
         var input = InputQueue.For(host);
         input.PointerDown(new Vector2(screen.X, screen.Y));
@@ -39,7 +43,7 @@ public class MainSceneStaggerTests
             host.Tick(1f / 60f);
             off = [.. before.Where(p => !robot.allPieces.Contains(p))];
         }
-        Assert.NotEmpty(off);
+        Assert.True(off.Count > 0, $"{PlatformManager.Instance.currentStage!.currentPlatform!.Name} {robot.Name} at {robot.GetCurrentPosition()} from {eye}, target on screen {screen}, state {robot.currentState}, init {robot.isInitialized}, bullets {Component.FindObjectsOfType<Bullet>().Length}");
         Assert.NotEqual(BaseRobot.State.Dead, robot.currentState);
         var hit = off.Select(p => p.hitPosition).First(h => h != Vector3.Zero);
         return (host, off, hit);
@@ -54,8 +58,8 @@ public class MainSceneStaggerTests
         var (host, off, hit) = ShootTheFirstRobot(seed);
         var start = off.Select(p => Vector3.Distance(p.Transform.Position, hit)).Average();
         host.RunSeconds(0.2f);
-        // Gravity only pulls down: whatever moves the cubes across is the push of the hit.
-        var across = off.Select(p => p.GetComponent<Rigidbody>()!.Velocity).Select(v => new Vector2(v.X, v.Z).Length()).ToArray();
+        // Gravity only pulls down: whatever moves the cubes across is the push of the hit (a cut-off part moves as one body).
+        var across = off.Select(p => p.GetComponentInParent<Rigidbody>()!.Velocity).Select(v => new Vector2(v.X, v.Z).Length()).ToArray();
         Assert.True(across.Average() >= 1.5f, $"across speeds {string.Join(", ", across.Select(s => s.ToString("F2")))}");
         Assert.True(across.Count(s => s >= 0.5f) * 2 > across.Length, $"across speeds {string.Join(", ", across.Select(s => s.ToString("F2")))}");
         host.RunSeconds(0.3f);

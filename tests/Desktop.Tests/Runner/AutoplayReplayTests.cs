@@ -14,7 +14,9 @@ namespace Shatterbots.Desktop.Tests.Runner;
 public class AutoplayReplayTests
 {
     private const int Seed = 2;
-    private const int Frames = 30 * 60;
+    // Ends during a level's play, while its debris lies about, not just after the clean-up between
+    // levels: which it is depends on the shipped stages.
+    private const int Frames = 28 * 60;
 
     [Fact]
     public void TwoRunsOfASeedInOneProcessEndAlike()

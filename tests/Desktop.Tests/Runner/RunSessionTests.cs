@@ -77,16 +77,16 @@ public class RunSessionTests
         host.Log.Sink = _ => { };
         GameScenes.Register(host);
         PlatformServices.InstallRecorders(host);
-        // The machine gun held for a second on the first level, then one single shot. Where they land
-        // depends on the level's layout; the bot's test checks hits.
+        // One single shot on the first level, aimed low, then the machine gun held there for a
+        // second. Where they land depends on the level's layout (the bot's test checks hits); aimed
+        // at the robot, the burst can kill it and end the level before the run is over.
         var script = InputScript.Parse("""
-            2.0 key 2
-            2.2 down 50% 55%
-            2.4 drag 48% 52%
-            3.4 up 48% 52%
-            3.5 key 1
-            3.6 down 50% 55%
-            3.8 up 50% 55%
+            2.0 down 50% 55%
+            2.2 drag 40% 75%
+            2.4 up 40% 75%
+            2.6 key 2
+            2.8 down 40% 75%
+            3.8 up 40% 75%
             """, "shots.txt");
         using var dir = new TempDir();
         string path = Path.Combine(dir.Path, "report.json");
