@@ -53,19 +53,23 @@ public class MainSceneStaggerTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(5)]
+    [InlineData(7)]
+    [InlineData(1)]
     public void CubesShotOffARobotBurstAwayInsteadOfDroppingWhereTheyWere(int seed)
     {
         var (host, off, hit) = ShootTheFirstRobot(seed);
-        var start = off.Select(p => Vector3.Distance(p.Transform.Position, hit)).Average();
+        // Measured across the ground, where gravity moves nothing.
+        static float Across(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+        var start = off.Select(p => Across(p.Transform.Position, hit)).Average();
         host.RunSeconds(0.2f);
-        // Gravity only pulls down: whatever moves the cubes across is the push of the hit (a cut-off part moves as one body).
+        // Whatever moves the cubes across is the push of the hit (a cut-off part moves as one body).
         var across = off.Select(p => p.GetComponentInParent<Rigidbody>()!.Velocity).Select(v => new Vector2(v.X, v.Z).Length()).ToArray();
         Assert.True(across.Average() >= 1.5f, $"across speeds {string.Join(", ", across.Select(s => s.ToString("F2")))}");
         Assert.True(across.Count(s => s >= 0.5f) * 2 > across.Length, $"across speeds {string.Join(", ", across.Select(s => s.ToString("F2")))}");
         host.RunSeconds(0.3f);
         // Half a second on the cloud has spread well past where its cubes were: a burst, not a slide.
-        var later = off.Select(p => Vector3.Distance(p.Transform.Position, hit)).Average();
-        Assert.True(later - start >= 1f, $"mean distance from the hit {start:F2} -> {later:F2}");
+        var later = off.Select(p => Across(p.Transform.Position, hit)).Average();
+        Assert.True(later - start >= 0.5f, $"mean distance from the hit across the ground {start:F2} -> {later:F2}");
         Assert.Equal(0, host.ExceptionCount);
     }
 }
