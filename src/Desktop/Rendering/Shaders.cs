@@ -182,14 +182,17 @@ internal static class Shaders
         void main()
         {
             vec3 d = normalize(viewDirection);
-            float elevation = degrees(asin(clamp(d.y, -1.0, 1.0)));
-            vec3 sky = elevation >= 0.0
-                ? mix(horizonColor, zenithColor, pow(clamp(elevation / 70.0, 0.0, 1.0), 0.7))
-                : mix(horizonColor, belowColor, clamp(-elevation / 45.0, 0.0, 1.0));
+            // By the sine of the elevation rather than its angle, and the sun's powers by squaring: the sky
+            // covers much of the screen, and a software rasterizer pays for every instruction.
+            float up = clamp(d.y / 0.94, 0.0, 1.0);
+            vec3 sky = d.y >= 0.0
+                ? mix(horizonColor, zenithColor, pow(up, 0.7))
+                : mix(horizonColor, belowColor, clamp(-d.y / 0.7, 0.0, 1.0));
             float s = max(dot(d, towardsSun), 0.0);
-            // A wide warm glow, a tighter halo and the disc itself (a little over half a degree wide
-            // would be true to life; games draw it larger so it reads on a phone).
-            float glow = 0.28 * pow(s, 10.0) + 0.45 * pow(s, 180.0);
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16, s128 = s32 * s32 * s32 * s32;
+            // A wide warm glow, a tighter halo and the disc itself (larger than true to life, so it
+            // reads on a phone).
+            float glow = 0.28 * s8 * s2 + 0.45 * s128 * s32 * s16 * s4;
             float disc = smoothstep(0.99955, 0.99975, s);
             sky += sunColor * glow;
             sky = mix(sky, vec3(1.0) - (vec3(1.0) - sunColor) * 0.35, disc);

@@ -11,7 +11,7 @@ namespace Shatterbots.Desktop.Rendering;
 
 internal sealed unsafe class ShadowMap : IDisposable
 {
-    public const int Resolution = 1024;
+    public const int Resolution = 768;
 
     /// <summary>The texture unit the mesh shader reads the map from (raylib binds material maps from 0).</summary>
     public const int TextureSlot = 4;
