@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // The shadow map's view, the camera and light it was drawn for, and whether this frame redraws it.
     private const float ShadowRedrawDistance = 10f;
+    private const int ShadowRedrawFrames = 3;
     private ShadowView? _mapView;
     private Vector3 _mapCamera;
     private Vector3 _mapLight;
@@ -117,11 +118,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _redrawShadowMap = false;
         if (Shadows && _shadowMap is not null)
         {
-            // The map is redrawn every other frame: a frame-old shadow of a walking robot or a
-            // falling cube cannot be told from a fresh one, and the sun's view of the cubes costs
+            // The map is redrawn every third frame: a shadow two frames old of a walking robot or
+            // a falling cube cannot be told from a fresh one, and the sun's view of the cubes costs
             // the software rasterizer about as much as the camera's. A moved light or a camera that
             // jumped (a stage's flight, a new stage) redraws at once.
-            bool due = _mapView is null || (_shadowFrame++ & 1) == 0 || light.Direction != _mapLight
+            bool due = _mapView is null || _shadowFrame++ % ShadowRedrawFrames == 0 || light.Direction != _mapLight
                 || Vector3.DistanceSquared(camPos, _mapCamera) > ShadowRedrawDistance * ShadowRedrawDistance;
             if (due)
             {
