@@ -73,6 +73,8 @@ internal sealed class FuzzDriver : IInputDriver
         // screen back to its first size so play goes on at a normal shape.
         for (int id = 0; id < Pointers; id++) context.Input.PointerUp(RandomPoint(context), id);
         if (random.Value < 0.7f && _homeSize is var (w, h)) context.Resize(w, h);
+        // A storm's random keys may have paused the game (Esc, P); play resumes, as the soak must go on.
+        if (context.Host.Paused) context.Input.KeyPress(Shatterbots.Engine.Input.Key.P);
         _bot.Reset();
     }
 

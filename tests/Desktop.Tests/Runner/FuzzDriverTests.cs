@@ -29,4 +29,31 @@ public class FuzzDriverTests
         Assert.True(r.LevelsCleared >= 1, $"levels cleared: {r.LevelsCleared}");
         Assert.Equal("fuzz", r.Driver);
     }
+
+    [Fact]
+    public void AGamePausedByAStormsKeysResumesForTheBotsPlay()
+    {
+        // The storms' random keys include Esc and P; a soak left paused would play nothing.
+        var host = new GameHost(1);
+        host.Log.Sink = _ => { };
+        GameScenes.Register(host);
+        PlatformServices.InstallRecorders(host);
+        var session = new RunSession(host, "main", new FuzzDriver(), null, headless: true);
+        host.Start();
+        session.Begin();
+        int paused = 0, pauses = 0;
+        bool was = false;
+        const int Frames = 120 * 60;
+        for (int i = 0; i < Frames; i++)
+        {
+            session.BeforeTick();
+            host.Tick(1f / 60f);
+            session.AfterTick(0);
+            if (host.Paused) paused++;
+            if (host.Paused && !was) pauses++;
+            was = host.Paused;
+        }
+        Assert.True(pauses > 0, "no storm paused the game: the case is not exercised");
+        Assert.True(paused < Frames / 5, $"paused for {paused} of {Frames} frames");
+    }
 }
