@@ -109,4 +109,20 @@ public class ShellFailureTests
         Assert.Equal("1.2.3 (commit 0123456789ab)", Shatterbots.Desktop.Shell.BuildInfo.Describe("1.2.3+0123456789abcdef"));
         Assert.Equal("1.2.3", Shatterbots.Desktop.Shell.BuildInfo.Describe("1.2.3"));
     }
+
+    [Fact]
+    public void QuitOnThePausePanelEndsTheRunAndSavesTheProgress()
+    {
+        using var temp = new TempDir();
+        string script = Path.Combine(temp.Path, "quit.txt");
+        // The pause panel's Quit button sits at 63 % of the default window's height.
+        File.WriteAllText(script, "2.0 key Escape\n2.5 down 50% 63%\n2.5 up 50% 63%\n");
+        string data = Path.Combine(temp.Path, "data");
+        var r = GameProcess.Run("--headless", "--seed", "1", "--script", script, "--frames", "100000", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var ran = System.Text.RegularExpressions.Regex.Match(r.Out, @"ran (\d+) frames");
+        Assert.True(ran.Success, r.ToString());
+        Assert.InRange(int.Parse(ran.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 150, 160);
+        Assert.True(File.Exists(Path.Combine(data, "Progress.gamedata")), string.Join(", ", Directory.GetFiles(data)));
+    }
 }
