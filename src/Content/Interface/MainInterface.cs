@@ -293,14 +293,14 @@ public sealed class MainInterface
         rect.AnchoredPosition = new Vector2(0f, y);
     }
 
-    private static RectTransform Child(SceneObject parent, string name)
+    internal static RectTransform Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);
         return RectTransform.Of(o);
     }
 
-    private static Label Text(SceneObject parent, string name, string text, float size, TextAlignment alignment)
+    internal static Label Text(SceneObject parent, string name, string text, float size, TextAlignment alignment)
     {
         var rect = Child(parent, name);
         var label = rect.SceneObject.AddComponent<Label>();

@@ -40,14 +40,14 @@ public static class PauseInterface
         Button(pause, "SettingsButton", "SETTINGS", new Vector2(0f, -160f), new Vector2(760f, 220f), Slate, menu.OpenSettings);
         Button(pause, "QuitButton", "QUIT", new Vector2(0f, -440f), new Vector2(760f, 220f), Slate, menu.Quit);
 
-        var settings = Panel(canvasObject, "SettingsPanel", 0.72f);
+        var settings = Panel(canvasObject, "SettingsPanel", 0.88f);
         Title(settings, "SETTINGS", 1050f);
         float top = (Rows.Length - 1) * RowHeight * 0.5f + 120f;
         for (int i = 0; i < Rows.Length; i++)
         {
             var (setting, text, stepped) = Rows[i];
             float y = top - i * RowHeight;
-            var name = MainInterfaceText(settings, setting + "Name", text, 72f, TextAlignment.MiddleLeft);
+            var name = MainInterface.Text(settings, setting + "Name", text, 72f, TextAlignment.MiddleLeft);
             name.RectTransform.SizeDelta = new Vector2(700f, 160f);
             name.RectTransform.AnchoredPosition = new Vector2(-330f, y);
             Label value;
@@ -55,7 +55,7 @@ public static class PauseInterface
             {
                 Button(settings, setting + "Down", "-", new Vector2(160f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, -1));
                 Button(settings, setting + "Up", "+", new Vector2(560f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, 1));
-                value = MainInterfaceText(settings, setting + "Value", "", 72f, TextAlignment.MiddleCenter);
+                value = MainInterface.Text(settings, setting + "Value", "", 72f, TextAlignment.MiddleCenter);
                 value.RectTransform.SizeDelta = new Vector2(250f, 150f);
                 value.RectTransform.AnchoredPosition = new Vector2(360f, y);
             }
@@ -79,7 +79,7 @@ public static class PauseInterface
 
     private static SceneObject Panel(SceneObject canvas, string name, float dim)
     {
-        var rect = Child(canvas, name);
+        var rect = MainInterface.Child(canvas, name);
         rect.Stretch();
         // The backing catches every pointer, so nothing under the panel is pressed while it shows.
         rect.SceneObject.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.08f, dim);
@@ -88,7 +88,7 @@ public static class PauseInterface
 
     private static void Title(SceneObject panel, string text, float y)
     {
-        var title = MainInterfaceText(panel, "Title", text, 140f, TextAlignment.MiddleCenter);
+        var title = MainInterface.Text(panel, "Title", text, 140f, TextAlignment.MiddleCenter);
         title.RectTransform.SizeDelta = new Vector2(1400f, 220f);
         title.RectTransform.AnchoredPosition = new Vector2(0f, y);
     }
@@ -96,12 +96,12 @@ public static class PauseInterface
     /// <summary>A rounded button with a centred label; answers the label.</summary>
     private static Label Button(SceneObject panel, string name, string text, Vector2 at, Vector2 size, Color fill, Action click)
     {
-        var rect = Child(panel, name);
+        var rect = MainInterface.Child(panel, name);
         rect.SizeDelta = size;
         rect.AnchoredPosition = at;
         rect.SceneObject.AddComponent<Image>().Sprite = ButtonSprite(fill);
         rect.SceneObject.AddComponent<Button>().onClick.AddListener(click);
-        var label = MainInterfaceText(rect.SceneObject, "Label", text, 80f, TextAlignment.MiddleCenter);
+        var label = MainInterface.Text(rect.SceneObject, "Label", text, 80f, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();
         label.RaycastTarget = false;
         return label;
@@ -113,22 +113,5 @@ public static class PauseInterface
         s.FillRoundedRect(0, 0, 240, 80, 34, new Color(1f, 1f, 1f, 0.9f));
         s.FillRoundedRect(5, 5, 230, 70, 29, fill);
         return s;
-    }
-
-    private static Label MainInterfaceText(SceneObject parent, string name, string text, float size, TextAlignment alignment)
-    {
-        var label = Child(parent, name).SceneObject.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = alignment;
-        MainInterface.Style(label);
-        return label;
-    }
-
-    private static RectTransform Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, false);
-        return RectTransform.Of(o);
     }
 }

@@ -25,14 +25,7 @@ internal sealed class FontCache : IDisposable
     public bool HasTrueType => _data is not null;
 
     /// <summary>The bytes of the built-in TrueType font, or null when the build lacks it.</summary>
-    public static byte[]? LoadData()
-    {
-        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream is null) return null;
-        var data = new byte[stream.Length];
-        stream.ReadExactly(data);
-        return data;
-    }
+    public static byte[]? LoadData() => Shell.EmbeddedFiles.Read(ResourceName);
 
     /// <summary>The font for a pixel size (rounded to 2 px steps above 24 px).</summary>
     public Font Get(float pixelSize, out int loadedSize)

@@ -3,7 +3,6 @@
 // $XDG_CACHE_HOME/shatterbots, ~/.cache/shatterbots or, where no home is usable, the temporary
 // folder, and points raylib's imports at it. A build from source finds the library beside the
 // assemblies as usual and has no such resource.
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
@@ -19,12 +18,7 @@ internal static class NativeLibraries
         var assembly = typeof(NativeLibraries).Assembly;
         string? resource = assembly.GetManifestResourceNames().FirstOrDefault(n => n.StartsWith(Prefix, StringComparison.Ordinal));
         if (resource is null) return null;
-        byte[] data;
-        using (var stream = assembly.GetManifestResourceStream(resource)!)
-        {
-            data = new byte[stream.Length];
-            stream.ReadExactly(data);
-        }
+        byte[] data = EmbeddedFiles.Read(resource)!;
         string fileName = resource[Prefix.Length..];
         string hash = Convert.ToHexString(SHA256.HashData(data))[..16].ToLowerInvariant();
         string? path = null;

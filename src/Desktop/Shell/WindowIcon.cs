@@ -7,14 +7,7 @@ internal static class WindowIcon
 {
     public const string ResourceName = "Shatterbots.Desktop.Assets.icon.png";
 
-    public static byte[]? LoadData()
-    {
-        using var stream = typeof(WindowIcon).Assembly.GetManifestResourceStream(ResourceName);
-        if (stream is null) return null;
-        var data = new byte[stream.Length];
-        stream.ReadExactly(data);
-        return data;
-    }
+    public static byte[]? LoadData() => EmbeddedFiles.Read(ResourceName);
 
     /// <summary>Gives the open window the icon; a build without it keeps the default one.</summary>
     public static void Apply()
