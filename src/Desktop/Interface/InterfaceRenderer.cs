@@ -19,6 +19,8 @@ internal sealed class InterfaceRenderer : IDisposable
     private const float LineSpacing = 1.2f;
 
     private readonly FontCache _fonts;
+    private readonly LabelTextures _labels = new();
+    private readonly List<(string text, Vector2 at)> _lines = [];
     private readonly SpriteTextures _textures = new();
     private readonly List<Vector2> _fan = [];
     private BlendMode _blend = BlendMode.Alpha;
@@ -45,6 +47,7 @@ internal sealed class InterfaceRenderer : IDisposable
         }
         Raylib.EndBlendMode();
         _textures.EndFrame();
+        _labels.EndFrame();
     }
 
     private void SetBlend(BlendMode mode)
@@ -152,27 +155,27 @@ internal sealed class InterfaceRenderer : IDisposable
         float pixelSize = label.FontSize * MathF.Abs(rt.PixelsPerUnit.Y);
         if (pixelSize < 2f) return;
         var font = _fonts.Get(pixelSize, out _);
-        SetBlend(BlendMode.Alpha);
-        var tint = SceneColor(color);
         float spacing = pixelSize / 20f;
         var screen = ToScreen(r);
         string text = label.Text;
         // Lines are aligned one by one (raylib would start every line where the block starts).
-        int lines = 1;
-        foreach (char ch in text) if (ch == '\n') lines++;
+        _lines.Clear();
         float lineHeight = pixelSize * LineSpacing;
-        float blockHeight = pixelSize + (lines - 1) * lineHeight;
+        int lineCount = 1;
+        foreach (char ch in text) if (ch == '\n') lineCount++;
+        float blockHeight = pixelSize + (lineCount - 1) * lineHeight;
         float top = label.Alignment switch
         {
             TextAlignment.MiddleLeft or TextAlignment.MiddleCenter or TextAlignment.MiddleRight => screen.Y + (screen.Height - blockHeight) * 0.5f,
             TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => screen.Y + screen.Height - blockHeight,
             _ => screen.Y,
         };
+        float minX = float.MaxValue, maxX = float.MinValue;
         int from = 0;
-        for (int line = 0; line < lines; line++)
+        for (int line = 0; line < lineCount; line++)
         {
             int end = text.IndexOf('\n', from);
-            string part = lines == 1 ? text : text[from..(end < 0 ? text.Length : end)];
+            string part = lineCount == 1 ? text : text[from..(end < 0 ? text.Length : end)];
             from = end + 1;
             if (part.Length == 0) continue;
             float width = Raylib.MeasureTextEx(font, part, pixelSize, spacing).X;
@@ -184,27 +187,57 @@ internal sealed class InterfaceRenderer : IDisposable
             };
             // Whole pixels keep the glyphs sharp.
             var at = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
-            if (label.HasOutline) DrawTextOutline(label, font, part, at, pixelSize, spacing, color.A);
-            Raylib.DrawTextEx(font, part, at, pixelSize, spacing, tint);
+            _lines.Add((part, at));
+            minX = MathF.Min(minX, at.X);
+            maxX = MathF.Max(maxX, at.X + width);
         }
+        if (_lines.Count == 0) return;
+
+        if (!label.HasOutline)
+        {
+            SetBlend(BlendMode.Alpha);
+            var tint = SceneColor(color);
+            foreach (var (part, at) in _lines) Raylib.DrawTextEx(font, part, at, pixelSize, spacing, tint);
+            return;
+        }
+
+        // With a rim: drawn once into the label's own texture, at full opacity, then laid on the
+        // screen with the label's alpha.
+        float rimPixels = OutlinePixels(label);
+        int pad = (int)MathF.Ceiling(rimPixels) + 2;
+        var origin = new Vector2(MathF.Round(minX) - pad, MathF.Round(top) - pad);
+        int texWidth = (int)MathF.Ceiling(maxX - origin.X) + pad;
+        int texHeight = (int)MathF.Ceiling(blockHeight + 2 * pad);
+        var fill = SceneColor(color.WithAlpha(1f));
+        var rim = SceneColor(label.OutlineColor);
+        var key = new LabelTextures.Key(text, pixelSize, label.Alignment, fill, rim, rimPixels);
+        var lines = _lines;
+        // The drawing goes to another target: the screen's pending quads go out first.
+        SetBlend(BlendMode.Alpha);
+        Raylib.EndBlendMode();
+        var (texture, source) = _labels.Get(label, key, texWidth, texHeight, () =>
+        {
+            foreach (var (part, at) in lines) DrawRim(font, part, at - origin, pixelSize, spacing, rimPixels, rim);
+            foreach (var (part, at) in lines) Raylib.DrawTextEx(font, part, at - origin, pixelSize, spacing, fill);
+        });
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        SetBlend(BlendMode.AlphaPremultiply);
+        byte a = (byte)MathF.Round(Math.Clamp(color.A, 0f, 1f) * 255f);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, texWidth, texHeight), Vector2.Zero, 0f, new RlColor(a, a, a, a));
     }
 
     // The text stamped in the rim's colour around a circle (two circles for a wide rim, so no gap
-    // opens between the stamps), under the text itself.
-    private static void DrawTextOutline(Label label, Font font, string text, Vector2 at, float pixelSize, float spacing, float alpha)
+    // opens between the stamps); the text itself goes on top.
+    private static void DrawRim(Font font, string text, Vector2 at, float pixelSize, float spacing, float px, RlColor tint)
     {
-        float px = OutlinePixels(label);
-        var rim = label.OutlineColor;
-        var tint = SceneColor(rim.WithAlpha(rim.A * alpha));
         int stamps = px <= 2.5f ? 8 : 16;
         for (int ring = px > 4f ? 2 : 1; ring >= 1; ring--)
         {
             float radius = px * ring / (px > 4f ? 2f : 1f);
             for (int i = 0; i < stamps; i++)
             {
-                float a = i * MathF.Tau / stamps;
-                var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-                Raylib.DrawTextEx(font, text, at + offset, pixelSize, spacing, tint);
+                float angle = i * MathF.Tau / stamps;
+                Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, pixelSize, spacing, tint);
             }
         }
     }
@@ -223,5 +256,6 @@ internal sealed class InterfaceRenderer : IDisposable
     {
         _fonts.Dispose();
         _textures.Dispose();
+        _labels.Dispose();
     }
 }
