@@ -32,7 +32,7 @@ public static class CommandLine
           --mute, --volume N (0-100), --fullscreen, --windowed, --shake full|reduced|off
                               override a saved setting for this run only
           --theme NAME        paint every stage in the named colour theme (see the list below)
-          --shadows on|off    cubes cast the sun's shadow (default: on)
+          --shadows on|off    cubes cast the sun's shadow (default: on, off on a software GL renderer)
           --require-stages N  fail (exit 1) unless the run completes at least N stages
           --max-live-growth F fail if the latest level began with more than F times the live
                               objects the first level began with (objects piling up)

@@ -55,7 +55,11 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
         try
         {
             scene = new SceneRenderer(Warn);
-            if (options.Shadows is bool shadows) scene.Shadows = shadows;
+            // Shadows default on where the GPU draws; a software rasterizer cannot keep the frame
+            // budget with them (see docs/performance.md), so there they wait for --shadows on.
+            string renderer = GlRenderer.Name();
+            scene.Shadows = options.Shadows ?? !GlRenderer.IsSoftware(renderer);
+            host.Log.Info($"GL renderer '{renderer}': shadows {(scene.Shadows ? "on" : "off")}");
         }
         catch (InvalidOperationException ex)
         {

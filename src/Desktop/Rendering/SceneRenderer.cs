@@ -39,13 +39,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _shadowParamsLoc;
     private bool _prepared;
 
-    // The shadow map's view, the camera and light it was drawn for, and whether this frame redraws it.
+    // The view the shadow map holds and the camera it was drawn from; the view built this frame,
+    // drawn into the map at the frame's end (so the driver rasterizes it while the next frame is
+    // prepared, instead of the main pass waiting on it); and the camera and light of the last build.
     private const float ShadowRedrawDistance = 10f;
     private const int ShadowRedrawFrames = 3;
     private ShadowView? _mapView;
     private Vector3 _mapCamera;
-    private Vector3 _mapLight;
-    private bool _redrawShadowMap;
+    private ShadowView? _pendingView;
+    private Vector3 _pendingCamera;
+    private Vector3 _builtCamera;
+    private Vector3 _builtLight;
     private int _shadowFrame;
     private (GameHost host, int width, int height, Vector3 camPos, ViewVolume view, SceneLight light, ShadowView? shadow) _preparedFor;
 
@@ -115,28 +119,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastCubeCount = _cubes.Faces.Count;
         _cubes.Faces.Build(camPos, view, light.Faces);
         ShadowView? shadow = null;
-        _redrawShadowMap = false;
+        _pendingView = null;
         if (Shadows && _shadowMap is not null)
         {
-            // The map is redrawn every third frame: a shadow two frames old of a walking robot or
-            // a falling cube cannot be told from a fresh one, and the sun's view of the cubes costs
-            // the software rasterizer about as much as the camera's. A moved light or a camera that
-            // jumped (a stage's flight, a new stage) redraws at once.
-            bool due = _mapView is null || _shadowFrame++ % ShadowRedrawFrames == 0 || light.Direction != _mapLight
-                || Vector3.DistanceSquared(camPos, _mapCamera) > ShadowRedrawDistance * ShadowRedrawDistance;
+            // The map is rebuilt every third frame: a shadow a few frames old of a walking robot
+            // or a falling cube cannot be told from a fresh one, and the sun's view of the cubes
+            // costs the software rasterizer about as much as the camera's. A moved light or a
+            // camera that jumped (a stage's flight, a new stage) rebuilds it in the next frame.
+            bool due = _mapView is null || _shadowFrame++ % ShadowRedrawFrames == 0 || light.Direction != _builtLight
+                || Vector3.DistanceSquared(camPos, _builtCamera) > ShadowRedrawDistance * ShadowRedrawDistance;
             if (due)
             {
                 var sv = new ShadowView(camPos, camera.Transform.Forward, light.Direction, ShadowMap.Resolution);
                 _cubes.Faces.BuildCasters(sv);
-                _mapView = sv;
-                _mapCamera = camPos;
-                _mapLight = light.Direction;
-                _redrawShadowMap = true;
+                _pendingView = sv;
+                _pendingCamera = _builtCamera = camPos;
+                _builtLight = light.Direction;
             }
             shadow = _mapView;
         }
         else _mapView = null;
-        LastShadowFaceCount = _redrawShadowMap ? _cubes.Faces.CasterFaceCount : 0;
+        LastShadowFaceCount = _pendingView is null ? 0 : _cubes.Faces.CasterFaceCount;
         _prepared = true;
         _preparedFor = (host, width, height, camPos, view, light, shadow);
     }
@@ -172,7 +175,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshUniforms.Set(_meshShader, light);
         if (shadow is { } sv && _shadowMap is not null)
         {
-            if (_redrawShadowMap) _shadowMap.Render(_cubes.Faces, sv, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             // The map was drawn relative to the camera of its frame.
             var toMap = Matrix4x4.CreateTranslation(camPos - _mapCamera) * sv.Matrix;
             Raylib.SetShaderValueMatrix(_meshShader, _lightMatrixLoc, WorldSpace.Model(toMap));
@@ -201,6 +203,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(camera, light, width, height);
         Rlgl.EnableColorBlend();
         DrawLines(world, camPos);
+        if (_pendingView is { } pending && _shadowMap is not null)
+        {
+            _shadowMap.Render(_cubes.Faces, pending, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _mapView = pending;
+            _mapCamera = _pendingCamera;
+            _pendingView = null;
+        }
 
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
