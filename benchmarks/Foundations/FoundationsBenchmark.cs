@@ -4,6 +4,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Shatterbots.Content;
+using Shatterbots.Desktop.Services;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Services;

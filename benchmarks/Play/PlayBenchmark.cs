@@ -18,6 +18,7 @@ using Shatterbots.Engine.Input;
 using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Benchmarks.Play;
 

@@ -10,6 +10,7 @@ using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Benchmarks.Robots;
 

@@ -8,6 +8,7 @@ using Shatterbots.Desktop.Input;
 using Shatterbots.Desktop.Interface;
 using Shatterbots.Desktop.Rendering;
 using Shatterbots.Desktop.Runner;
+using Shatterbots.Desktop.Services;
 using Shatterbots.Desktop.Shell;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Input;

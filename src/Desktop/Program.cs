@@ -2,6 +2,7 @@
 // builds the host and the scene, then runs either the window (DesktopApp) or a headless loop.
 // A failure outside game code ends in a crash report and exit code 1.
 using Shatterbots.Desktop.Runner;
+using Shatterbots.Desktop.Services;
 using Shatterbots.Desktop.Shell;
 using Shatterbots.Desktop.Startup;
 using Shatterbots.Engine;
@@ -136,12 +137,12 @@ internal static class Program
         if (options.Stats) InterfaceSettings.For(host).ShowFrameRate = true;
         if (storage is not null)
         {
-            PlatformServices.InstallDesktop(host, storage);
+            DesktopServices.Install(host, storage);
             if (logProblem is not null) host.Log.Warning($"the log file cannot be written ({logProblem}); the log is kept in memory this run");
         }
         else
         {
-            PlatformServices.InstallDesktop(host, new MemoryStorage());
+            DesktopServices.Install(host, new MemoryStorage());
             // Save files must not land in some other folder than the one asked for: they fail there, naming it.
             if (dataFolder is not null) DataSaveSystem.DataFolder.Override = () => dataFolder;
             host.Log.Warning($"the data folder {dataFolder ?? "(none)"} cannot be used ({folderProblem}); analytics and the log are kept in memory this run");

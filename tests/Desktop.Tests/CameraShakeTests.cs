@@ -1,4 +1,5 @@
 using Shatterbots.Desktop.Rendering;
+using Shatterbots.Desktop.Services;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Services;

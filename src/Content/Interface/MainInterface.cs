@@ -193,6 +193,7 @@ public sealed class MainInterface
             rect.AnchoredPosition = new Vector2(ButtonSize * 0.5f + i * (ButtonSize + ButtonGap), 0f);
             var background = rect.SceneObject.AddComponent<Image>();
             buttons[i] = rect.SceneObject.AddComponent<Button>();
+            buttons[i].ClickSound = SoundNames.ButtonClick;
             images.Add(background);
 
             var iconRect = Child(rect.SceneObject, "Icon");
@@ -263,6 +264,7 @@ public sealed class MainInterface
         buttonRect.AnchoredPosition = new Vector2(0f, CardTop - cardHeight - 260f);
         buttonRect.SceneObject.AddComponent<Image>().Sprite = InterfaceSprites.ContinueButton();
         var button = buttonRect.SceneObject.AddComponent<Button>();
+        button.ClickSound = SoundNames.ButtonClick;
         button.onClick.AddListener(static () => UIManager.Instance.ShowGameplayPanel());
         var label = Text(buttonRect.SceneObject, "Label", "CONTINUE", 100f, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();

@@ -100,7 +100,9 @@ public static class PauseInterface
         rect.SizeDelta = size;
         rect.AnchoredPosition = at;
         rect.SceneObject.AddComponent<Image>().Sprite = ButtonSprite(fill);
-        rect.SceneObject.AddComponent<Button>().onClick.AddListener(click);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.ClickSound = SoundNames.ButtonClick;
+        button.onClick.AddListener(click);
         var label = MainInterface.Text(rect.SceneObject, "Label", text, 80f, TextAlignment.MiddleCenter);
         label.RectTransform.Stretch();
         label.RaycastTarget = false;

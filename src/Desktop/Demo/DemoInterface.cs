@@ -38,8 +38,7 @@ internal static class DemoInterface
             var img = b.AddComponent<Image>();
             img.Sprite = icons[i];
             img.Color = i == 0 ? Color.White : new Color(1, 1, 1, 0.75f);
-            var button = b.AddComponent<Button>();
-            button.onClick.AddListener(() => Sounds.Play(SoundNames.ButtonClick));
+            b.AddComponent<Button>().ClickSound = SoundNames.ButtonClick;
         }
 
         // A charge ring (radial fill) and a progress bar (horizontal fill) that animate.

@@ -3,6 +3,7 @@
 // stays where the game put it. Every amount comes from FeedbackTuning, and the player's shake
 // level, read every frame, scales them all (off: no shake at all).
 using System.Numerics;
+using Shatterbots.Desktop.Services;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Services;

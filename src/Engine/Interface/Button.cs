@@ -1,5 +1,6 @@
-// A pressable element: a click (press and release over the button) raises onClick while the
-// button is interactable. It tints its target graphic to show pressed and disabled states.
+// A pressable element: a click (press and release over the button) plays its click sound and
+// raises onClick while the button is interactable. It tints its target graphic to show pressed
+// and disabled states.
 namespace Shatterbots.Engine.Interface;
 
 /// <summary>A button; bind its <see cref="onClick"/> in the scene or in code.</summary>
@@ -11,6 +12,9 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
 
     /// <summary>Raised by every click.</summary>
     public UiEvent onClick = new();
+
+    /// <summary>The sound of a click; silent when not set (the interface's builder gives it the game's click).</summary>
+    public string? ClickSound { get; set; }
 
     /// <summary>The graphic tinted by the button's state; the graphic on the same object when not set.</summary>
     public Graphic? TargetGraphic { get; set; }
@@ -39,7 +43,7 @@ public class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointe
     public void Press()
     {
         if (!IsActiveAndEnabled || !_interactable) return;
-        Services.Sounds.Play(Services.SoundNames.ButtonClick);
+        if (ClickSound is not null) Services.Sounds.Play(ClickSound);
         onClick?.Invoke();
     }
 

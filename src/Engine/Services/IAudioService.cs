@@ -1,6 +1,6 @@
 namespace Shatterbots.Engine.Services;
 
-/// <summary>Plays sound effects by name (see <see cref="SoundNames"/>); the desktop synthesizes them, tests record them.</summary>
+/// <summary>Plays sound effects by name; the desktop synthesizes them, tests record them.</summary>
 public interface IAudioService
 {
     /// <summary>Plays a sound; an unknown name plays nothing.</summary>

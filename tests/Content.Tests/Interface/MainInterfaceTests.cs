@@ -3,6 +3,7 @@ using Shatterbots.Content.Interface;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Content.Tests.Interface;
 
@@ -106,6 +107,24 @@ public class MainInterfaceTests
         host.RunFrames(30);
         Assert.Equal([new AnalyticsEvent("Start", 1f), new AnalyticsEvent("Start", 1f)], analytics.Events);
         Assert.Equal(["initialize", "activate"], social.Calls);
+    }
+
+    [Fact]
+    public void EveryButtonOfTheGameClicksAudibly()
+    {
+        var host = new GameHost(1);
+        var audio = new AudioRecorder();
+        host.Services.Set<IAudioService>(audio);
+        GameScenes.Register(host);
+        host.Start();
+        host.RunFrames(5);
+        var buttons = host.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<Button>(includeInactive: true)).ToArray();
+        Assert.Contains(buttons, b => b.SceneObject.Name == "ContinueButton");
+        Assert.Contains(buttons, b => b.SceneObject.Name == "ResumeButton");
+        Assert.All(buttons, b => Assert.True(b.ClickSound == SoundNames.ButtonClick, $"{b.SceneObject.Name} is silent"));
+
+        buttons.Single(b => b.SceneObject.Name == "GunButton1").Press();
+        Assert.Equal([SoundNames.ButtonClick], audio.Played.Where(s => s == SoundNames.ButtonClick));
     }
 
     [Fact]

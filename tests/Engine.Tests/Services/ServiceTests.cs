@@ -1,122 +1,12 @@
-using System.Text.Json;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Engine.Tests.Services;
 
-public sealed class ServiceTests : IDisposable
+public class ServiceTests
 {
-    private readonly TempFolder _temp = new();
-    private static readonly DateTimeOffset Now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
-
-    public void Dispose() => _temp.Dispose();
-
     [Fact]
-    public void AnalyticsAppendsOneJsonLinePerEventAfterInitialisation()
-    {
-        var host = HostFixture.Create();
-        var storage = new FileStorage(_temp.Path);
-        var analytics = new FileAnalytics(storage, host.Log, new FixedClock(Now));
-
-        analytics.DesignEvent("Early", 5);
-        Assert.False(storage.Exists(FileAnalytics.DefaultFileName));
-        Assert.True(host.Log.Contains("'Early'"));
-
-        analytics.Initialize();
-        analytics.Initialize();
-        analytics.DesignEvent("Start", 1);
-        analytics.DesignEvent("Say \"hi\"\n", 2.5f);
-
-        var lines = File.ReadAllLines(Path.Combine(_temp.Path, "analytics.jsonl"));
-        Assert.Equal(3, lines.Length);
-        using var init = JsonDocument.Parse(lines[0]);
-        Assert.Equal("initialize", init.RootElement.GetProperty("type").GetString());
-        using var start = JsonDocument.Parse(lines[1]);
-        Assert.Equal("design", start.RootElement.GetProperty("type").GetString());
-        Assert.Equal("Start", start.RootElement.GetProperty("id").GetString());
-        Assert.Equal(1.0, start.RootElement.GetProperty("value").GetDouble());
-        Assert.Equal(Now, start.RootElement.GetProperty("time").GetDateTimeOffset());
-        using var odd = JsonDocument.Parse(lines[2]);
-        Assert.Equal("Say \"hi\"\n", odd.RootElement.GetProperty("id").GetString());
-    }
-
-    [Fact]
-    public void AFailedAnalyticsWriteIsLoggedNotThrown()
-    {
-        var host = HostFixture.Create();
-        var storage = new FileStorage(_temp.Path);
-        Directory.CreateDirectory(Path.Combine(_temp.Path, FileAnalytics.DefaultFileName)); // a folder where the file should be
-        var analytics = new FileAnalytics(storage, host.Log);
-        analytics.Initialize();
-        analytics.DesignEvent("Start", 1);
-        Assert.Equal(2, host.Log.Count(LogLevel.Warning));
-    }
-
-    [Theory]
-    [InlineData(FileAnalytics.DefaultFileName, true)]
-    [InlineData(FileAnalytics.DefaultFileName, false)]
-    [InlineData(LocalSocial.FileName, true)]
-    [InlineData(LocalSocial.FileName, false)]
-    public void ALinkedRecordFileIsAWarningAndItsTargetIsNotWritten(string fileName, bool targetExists)
-    {
-        var host = HostFixture.Create();
-        var data = Directory.CreateDirectory(Path.Combine(_temp.Path, "data")).FullName;
-        var target = Path.Combine(_temp.Path, "someone-elses.txt");
-        if (targetExists) File.WriteAllText(target, "keep me");
-        File.CreateSymbolicLink(Path.Combine(data, fileName), target);
-        var storage = new FileStorage(data);
-
-        if (fileName == LocalSocial.FileName) new LocalSocial(storage, host.Log).Initialize();
-        else new FileAnalytics(storage, host.Log).Initialize();
-
-        var warning = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning);
-        Assert.Contains("symbolic link", warning.Message);
-        if (targetExists) Assert.Equal("keep me", File.ReadAllText(target));
-        else Assert.False(File.Exists(target));
-    }
-
-    [Fact]
-    public void SocialStandInRecordsInitialisationAndActivations()
-    {
-        var host = HostFixture.Create();
-        var storage = new MemoryStorage();
-        var social = new LocalSocial(storage, host.Log, new FixedClock(Now));
-        social.ActivateApp();
-        Assert.Equal(0, social.ActivationCount);
-        Assert.Equal(1, host.Log.Count(LogLevel.Warning));
-
-        social.Initialize();
-        social.ActivateApp();
-        Assert.True(social.IsInitialized);
-        Assert.Equal(1, social.ActivationCount);
-        var calls = storage.ReadAllText(LocalSocial.FileName).Split('\n', StringSplitOptions.RemoveEmptyEntries)
-            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("call").GetString());
-        Assert.Equal(["initialize", "activate"], calls);
-    }
-
-    [Fact]
-    public void HapticsQueueRaisesAndKeepsABoundedBacklog()
-    {
-        var haptics = new HapticsQueue { Capacity = 2 };
-        var raised = new List<HapticPulse>();
-        haptics.Pulsed += raised.Add;
-        haptics.Pulse(HapticPulse.Light);
-        haptics.Pulse(HapticPulse.Medium);
-        haptics.Pulse(HapticPulse.Heavy);
-        Assert.Equal([HapticPulse.Light, HapticPulse.Medium, HapticPulse.Heavy], raised);
-        Assert.True(haptics.TryTake(out var first));
-        Assert.Equal(HapticPulse.Medium, first); // the oldest was dropped
-        Assert.True(haptics.TryTake(out var second));
-        Assert.Equal(HapticPulse.Heavy, second);
-        Assert.False(haptics.TryTake(out _));
-
-        haptics.Enabled = false;
-        haptics.Pulse(HapticPulse.Light);
-        Assert.Equal(0, haptics.PendingCount);
-        Assert.Equal(3, raised.Count);
-    }
-
-    [Fact]
-    public void HostsWithoutAnInstallGetRecordersAndDesktopInstallWritesToTheFolder()
+    public void HostsWithoutAnInstallGetRecorders()
     {
         var host = HostFixture.Create();
         PlatformServices.Haptics(host).Pulse(HapticPulse.Heavy);
@@ -125,12 +15,5 @@ public sealed class ServiceTests : IDisposable
         var recorder = Assert.IsType<RecordingHaptics>(PlatformServices.Haptics(host));
         Assert.Equal([(HapticPulse.Heavy, 0.0), (HapticPulse.Light, host.Time.TimeAsDouble)], recorder.Pulses);
         Assert.IsType<MemoryStorage>(PlatformServices.Storage(host));
-
-        var desktop = HostFixture.Create();
-        PlatformServices.InstallDesktop(desktop, _temp.Path);
-        PlatformServices.Analytics(desktop).Initialize();
-        PlatformServices.Analytics(desktop).DesignEvent("Start", 1);
-        Assert.Equal(2, File.ReadAllLines(Path.Combine(_temp.Path, "analytics.jsonl")).Length);
-        Assert.IsType<HapticsQueue>(PlatformServices.Haptics(desktop));
     }
 }

@@ -1,6 +1,7 @@
 using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Engine.Tests.Services;
 
@@ -10,11 +11,11 @@ public class SoundsTests
     public void SoundsReachTheHostsAudioServiceAndAreSilentWithoutOne()
     {
         var host = HostFixture.Create();
-        Sounds.Play(SoundNames.Explosion); // no service yet: nothing happens, nothing throws
+        Sounds.Play("boom"); // no service yet: nothing happens, nothing throws
         var audio = new AudioRecorder();
         host.Services.Set<IAudioService>(audio);
-        Sounds.Play(SoundNames.CubeHit);
-        Assert.Equal([SoundNames.CubeHit], audio.Played);
+        Sounds.Play("hit");
+        Assert.Equal(["hit"], audio.Played);
     }
 
     [Fact]
@@ -24,12 +25,16 @@ public class SoundsTests
         var audio = new AudioRecorder();
         host.Services.Set<IAudioService>(audio);
         var button = new SceneObject("b").AddComponent<Button>();
+        var silent = new SceneObject("s").AddComponent<Button>();
+        button.ClickSound = "click";
         int clicks = 0;
         button.onClick.AddListener(() => clicks++);
+        silent.onClick.AddListener(() => clicks++);
         button.Press();
+        silent.Press();
         button.Interactable = false;
         button.Press();
-        Assert.Equal(1, clicks);
-        Assert.Equal(1, audio.Count(SoundNames.ButtonClick));
+        Assert.Equal(2, clicks);
+        Assert.Equal(["click"], audio.Played);
     }
 }

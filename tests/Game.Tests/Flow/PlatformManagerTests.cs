@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Game.Tests.Flow;
 

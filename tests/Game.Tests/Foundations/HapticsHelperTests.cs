@@ -1,5 +1,6 @@
 using Shatterbots.Engine;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Game.Tests.Foundations;
 

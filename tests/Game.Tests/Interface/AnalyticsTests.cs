@@ -1,5 +1,6 @@
 using Shatterbots.Engine;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Game.Tests.Interface;
 
@@ -26,27 +27,6 @@ public class AnalyticsTests
         host.Scenes.LoadScene(0);
         host.Tick(1f / 60f);
         Assert.Equal(["initialize", "activate"], social.Calls);
-    }
-
-    [Fact]
-    public void ALinkedAnalyticsFileInTheDataFolderIsAWarningNotAFault()
-    {
-        using var folder = new TempFolder();
-        var data = Directory.CreateDirectory(folder.File("data")).FullName;
-        var target = folder.File("elsewhere.jsonl");
-        File.WriteAllText(target, "keep");
-        File.CreateSymbolicLink(Path.Combine(data, FileAnalytics.DefaultFileName), target);
-        var host = new GameHost(1);
-        PlatformServices.InstallDesktop(host, data);
-        host.Scenes.BuildList.Add(new SceneDefinition("a", s => new SceneObject("Analytics", s).AddComponent<Analytics>()));
-
-        host.Start();
-        Analytics.Instance.SendGameStart();
-        host.Tick(1f / 60f);
-
-        Assert.Equal(0, host.ExceptionCount);
-        Assert.Equal(2, host.Log.Count(LogLevel.Warning));
-        Assert.Equal("keep", File.ReadAllText(target));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Game.Tests.Player;
 

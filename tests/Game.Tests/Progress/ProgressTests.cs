@@ -1,5 +1,6 @@
 using DataSaveSystem;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
 
 namespace Shatterbots.Game.Tests.Progress;
 
@@ -56,7 +57,7 @@ public class ProgressTests
     {
         using var folder = new TempFolder();
         var host = new GameHost(1);
-        Shatterbots.Engine.Services.PlatformServices.InstallDesktop(host, folder.Path);
+        host.Services.Set<IStorage>(new FileStorage(folder.Path));
 
         global::Progress.SaveOnQuit(host);
         Assert.False(File.Exists(folder.File("Progress.gamedata")));

@@ -4,6 +4,7 @@ using Shatterbots.Engine.Animation;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Game.Tests.Props;
 

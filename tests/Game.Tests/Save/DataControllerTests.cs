@@ -179,7 +179,7 @@ public class DataControllerTests
     {
         using var folder = new TempFolder();
         var host = new GameHost(1);
-        PlatformServices.InstallDesktop(host, folder.Path);
+        host.Services.Set<IStorage>(new FileStorage(folder.Path));
 
         Assert.Equal(folder.Path, DataFolder.Path);
         Assert.Equal(folder.File("UserData.json"), new JsonSaver<UserData>().PATH);

@@ -3,6 +3,7 @@ using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services.Testing;
 
 namespace Shatterbots.Game.Tests.Weapons;
 

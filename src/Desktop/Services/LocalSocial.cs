@@ -2,7 +2,10 @@
 // data folder (and counted) so a run can be checked afterwards.
 using System.Text.Json;
 
-namespace Shatterbots.Engine.Services;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Desktop.Services;
 
 /// <summary>Records social SDK calls locally.</summary>
 public sealed class LocalSocial(IStorage storage, LogBook? log = null, TimeProvider? clock = null) : ISocial

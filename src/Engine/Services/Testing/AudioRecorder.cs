@@ -1,4 +1,4 @@
-namespace Shatterbots.Engine.Services;
+namespace Shatterbots.Engine.Services.Testing;
 
 /// <summary>An audio service that only remembers what was played (tests, headless runs).</summary>
 public sealed class AudioRecorder : IAudioService

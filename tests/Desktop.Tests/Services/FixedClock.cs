@@ -1,4 +1,4 @@
-namespace Shatterbots.Engine.Tests.Services;
+namespace Shatterbots.Desktop.Tests.Services;
 
 /// <summary>A clock that always answers the same instant.</summary>
 internal sealed class FixedClock(DateTimeOffset now) : TimeProvider

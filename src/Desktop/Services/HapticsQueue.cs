@@ -1,7 +1,9 @@
 // Haptics on the desktop: there is no vibration motor, so pulses are handed to whoever shows
 // them (the renderer turns them into a small camera shake). Pulses wait in a bounded queue until
 // taken, so a reader that falls behind never makes it grow without end.
-namespace Shatterbots.Engine.Services;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Desktop.Services;
 
 /// <summary>Haptic pulses as an event and a queue for the desktop to show.</summary>
 public sealed class HapticsQueue : IHaptics

@@ -1,4 +1,4 @@
-namespace Shatterbots.Engine.Services;
+namespace Shatterbots.Engine.Services.Testing;
 
 /// <summary>Analytics for tests: counts initialisations and keeps the events sent after one.</summary>
 public sealed class RecordingAnalytics : IAnalytics

@@ -4,7 +4,10 @@
 using System.Buffers;
 using System.Text.Json;
 
-namespace Shatterbots.Engine.Services;
+using Shatterbots.Engine;
+using Shatterbots.Engine.Services;
+
+namespace Shatterbots.Desktop.Services;
 
 /// <summary>Writes analytics events as JSON lines to a file in the data folder.</summary>
 public sealed class FileAnalytics(IStorage storage, LogBook? log = null, TimeProvider? clock = null, string fileName = FileAnalytics.DefaultFileName) : IAnalytics

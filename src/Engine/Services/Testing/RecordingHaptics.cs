@@ -1,4 +1,4 @@
-namespace Shatterbots.Engine.Services;
+namespace Shatterbots.Engine.Services.Testing;
 
 /// <summary>Haptics for tests: remembers every pulse with the game time it came at.</summary>
 public sealed class RecordingHaptics(GameTime? clock = null) : IHaptics

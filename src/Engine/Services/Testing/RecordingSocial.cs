@@ -1,4 +1,4 @@
-namespace Shatterbots.Engine.Services;
+namespace Shatterbots.Engine.Services.Testing;
 
 /// <summary>The social stand-in for tests: the calls it got, in order ("initialize", "activate").</summary>
 public sealed class RecordingSocial : ISocial

@@ -1,6 +1,4 @@
-namespace Shatterbots.Engine.Services;
-
-/// <summary>The names of the game's sound effects.</summary>
+/// <summary>The names of the game's sound effects; the desktop synthesizes one for each.</summary>
 public static class SoundNames
 {
     public const string ShotSingle = "shot.single";
