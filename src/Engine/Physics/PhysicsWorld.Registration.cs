@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
     /// and until then neither queries nor triggers see them. Before the first step, and for a scene
     /// that has just loaded, there is no limit.
     /// </summary>
-    public int NewCollidersPerStep { get; set; } = 1024;
+    public int NewCollidersPerStep { get; set; } = 512;
 
     private int _joinsLeft = int.MaxValue;
 

@@ -23,7 +23,8 @@ public class DrivingStartBudgetTests
             for (int z = 0; z < 25; z++)
                 cubes.Add(Cube(new Vector3(x, 0f, z), 0.5f, trigger: true));
         var start = cubes.Select(c => c.Transform.Position).ToList();
-        Run(host, 1);
+        Run(host, 1 + cubes.Count / world.NewCollidersPerStep); // they join the world over steps of their own
+        Assert.Equal(0, world.PendingColliderCount);
         Assert.Equal(0, start.Count(AtNewPose));
 
         // The robots wake: every cube moves in the same frame, as an animation moves them.
