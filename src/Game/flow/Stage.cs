@@ -186,9 +186,6 @@ public class Stage : Component
     {
         Shooter.Instance.Stop();
         yield return new WaitForSeconds(PlatformManager.Instance.levelEndWaitTime);
-        // Between levels: what the level made (its debris, their bodies) is collected now rather
-        // than in the next level's play.
-        GameHost.CurrentOrNull?.NoteQuietMoment();
         yield return StartRoutine("MoveCharacterToNextPlatform");
         if (levels.Count > 0) yield return StartRoutine("MovePlatformToNextPlatform");
         else
@@ -226,6 +223,9 @@ public class Stage : Component
         currentPlatform.InitializeScene();
         camera.SetParent(null, true);
         PlatformManager.Instance.CleanFallen();
+        // The cleared level's debris and bodies are gone now: a collection finds them dead rather
+        // than copying them, as one before the flight did, and none falls in this level's play.
+        GameHost.CurrentOrNull?.NoteQuietMoment();
         Shooter.Instance.Initialize();
     }
 }

@@ -27,22 +27,21 @@ public class PlatformManagerTests
     }
 
     [Fact]
-    public void BuildingAStageAndClearingALevelAreTheMomentsTheGameCollectsAt()
+    public void BuildingAStageAndReachingTheNextLevelAreTheMomentsTheGameCollectsAt()
     {
         var f = new FlowFixture(7, FlowFixture.StageOf("A", 1, 1), FlowFixture.StageOf("B", 1));
         f.Host.CollectsAtQuietMoments = true;
         f.RunSeconds(1.1f);
         Assert.Equal(1, f.Host.QuietCollections); // the first stage built
         f.ClearCurrentLevel();
-        f.RunSeconds(1.4f); // the wait before the flight: nothing yet, the debris is still made
+        f.RunSeconds(1.6f); // the wait and the camera's move: the debris still lies there
         Assert.Equal(1, f.Host.QuietCollections);
-        f.RunSeconds(0.2f);
-        Assert.Equal(2, f.Host.QuietCollections);
-        f.RunSeconds(LevelTravel);
+        f.RunSeconds(LevelTravel - 1.6f);
+        Assert.Equal(2, f.Host.QuietCollections); // the next level reached, the debris cleared away
         CompleteStageAndContinue(f);
-        Assert.Equal(3, f.Host.QuietCollections); // the second level cleared
+        Assert.Equal(2, f.Host.QuietCollections); // behind the end panel the next stage's build collects as it goes
         f.RunSeconds(0.05f);
-        Assert.Equal(4, f.Host.QuietCollections); // the next stage built
+        Assert.Equal(3, f.Host.QuietCollections); // the next stage woken
     }
 
     private static void PlayToTheEndPanel(FlowFixture f)
