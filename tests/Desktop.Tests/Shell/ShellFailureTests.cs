@@ -125,4 +125,21 @@ public class ShellFailureTests
         Assert.InRange(int.Parse(ran.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 150, 160);
         Assert.True(File.Exists(Path.Combine(data, "Progress.gamedata")), string.Join(", ", Directory.GetFiles(data)));
     }
+
+    [Theory]
+    [InlineData("1.0 down 50% 55%\n1.2 up 50% 55%\n", 2.0, 2.6)]                  // ends a second after its script
+    [InlineData("1.0 key Escape\n1.5 down 50% 63%\n1.5 up 50% 63%\n", 0.9, 1.2)]  // ends by Quit; paused from 1 s
+    public void AScriptedWindowedRunWritesItsScreenshotHoweverItEnds(string script, double minGameSeconds, double maxGameSeconds)
+    {
+        using var temp = new TempDir();
+        string scriptFile = Path.Combine(temp.Path, "s.txt");
+        File.WriteAllText(scriptFile, script);
+        string shot = Path.Combine(temp.Path, "shot.png");
+        var r = GameProcess.RunWith(null, "-screen 0 640x1024x24", "--script", scriptFile, "--seed", "1", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot, "--verify-colors", "64");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(File.Exists(shot), r.ToString());
+        Assert.Contains("screenshot " + shot, r.Out);
+        var ran = System.Text.RegularExpressions.Regex.Match(r.Out, @"([\d.]+) s simulated");
+        Assert.InRange(double.Parse(ran.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), minGameSeconds, maxGameSeconds);
+    }
 }
