@@ -121,7 +121,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 {
                     var shooter = host.ActiveScene.FindFirst<Shooter>();
                     (int, int)? gun = shooter.IsAlive() ? (shooter!.gunIndex, shooter.guns.Count) : null;
-                    pad.Update(GamepadDevice.Read(), Raylib.GetFrameTime(), InputQueue.For(host), w, h, shooter?.UseCrosshair ?? true, gun);
+                    pad.Update(GamepadDevice.Read(), Raylib.GetFrameTime(), InputQueue.For(host), w, h, shooter?.UseCrosshair ?? true, gun, host.Paused);
                 }
                 session?.BeforeTick();
                 long tickStart = Stopwatch.GetTimestamp();

@@ -36,9 +36,16 @@ public static class PauseInterface
 
         var pause = Panel(canvasObject, "PausePanel", 0.55f);
         Title(pause, "PAUSED", 500f);
-        Button(pause, "ResumeButton", "RESUME", new Vector2(0f, 120f), new Vector2(760f, 220f), Green, menu.Resume);
-        Button(pause, "SettingsButton", "SETTINGS", new Vector2(0f, -160f), new Vector2(760f, 220f), Slate, menu.OpenSettings);
-        Button(pause, "QuitButton", "QUIT", new Vector2(0f, -440f), new Vector2(760f, 220f), Slate, menu.Quit);
+        foreach (var (name, text, y, fill, press) in new (string, string, float, Color, Action)[]
+        {
+            ("ResumeButton", "RESUME", 120f, Green, menu.Resume),
+            ("SettingsButton", "SETTINGS", -160f, Slate, menu.OpenSettings),
+            ("QuitButton", "QUIT", -440f, Slate, menu.Quit),
+        })
+        {
+            var label = Button(pause, name, text, new Vector2(0f, y), new Vector2(760f, 220f), fill, press);
+            menu.pauseEntries.Add(new PauseMenu.Entry([ImageOf(label)], press, null));
+        }
 
         var settings = Panel(canvasObject, "SettingsPanel", 0.88f);
         Title(settings, "SETTINGS", 1050f);
@@ -51,21 +58,26 @@ public static class PauseInterface
             name.RectTransform.SizeDelta = new Vector2(700f, 160f);
             name.RectTransform.AnchoredPosition = new Vector2(-330f, y);
             Label value;
+            Image[] highlight;
             if (stepped)
             {
-                Button(settings, setting + "Down", "-", new Vector2(160f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, -1));
-                Button(settings, setting + "Up", "+", new Vector2(560f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, 1));
+                var down = Button(settings, setting + "Down", "-", new Vector2(160f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, -1));
+                var up = Button(settings, setting + "Up", "+", new Vector2(560f, y), new Vector2(150f, 150f), Slate, () => menu.Step(setting, 1));
                 value = MainInterface.Text(settings, setting + "Value", "", 72f, TextAlignment.MiddleCenter);
                 value.RectTransform.SizeDelta = new Vector2(250f, 150f);
                 value.RectTransform.AnchoredPosition = new Vector2(360f, y);
+                highlight = [ImageOf(down), ImageOf(up)];
             }
             else
             {
                 value = Button(settings, setting + "Value", "", new Vector2(360f, y), new Vector2(550f, 150f), Slate, () => menu.Step(setting, 1));
+                highlight = [ImageOf(value)];
             }
             menu.values[setting] = value;
+            menu.settingsEntries.Add(new PauseMenu.Entry(highlight, () => menu.Step(setting, 1), d => menu.Step(setting, d)));
         }
-        Button(settings, "BackButton", "BACK", new Vector2(0f, top - Rows.Length * RowHeight - 80f), new Vector2(600f, 200f), Green, menu.CloseSettings);
+        var back = Button(settings, "BackButton", "BACK", new Vector2(0f, top - Rows.Length * RowHeight - 80f), new Vector2(600f, 200f), Green, menu.CloseSettings);
+        menu.settingsEntries.Add(new PauseMenu.Entry([ImageOf(back)], menu.CloseSettings, null));
 
         menu.pausePanel = pause;
         menu.settingsPanel = settings;
@@ -108,6 +120,9 @@ public static class PauseInterface
         label.RaycastTarget = false;
         return label;
     }
+
+    // A button's own image (its label's parent): tinted to show the highlight.
+    private static Image ImageOf(Label buttonLabel) => buttonLabel.Transform.Parent!.GetComponent<Image>()!;
 
     private static Sprite ButtonSprite(Color fill)
     {

@@ -3,7 +3,9 @@
 // the button; the left stick drags the aim as a finger would (with fire held, as a drag of that
 // press; without, as an aim drag, which moves the crosshair without firing; in pointer aiming it
 // moves the point aimed at); the bumpers and the D-pad step through the guns with their number
-// keys; Start is Esc (pause, resume); A is also Enter, which continues on the end panel.
+// keys; Start is Esc (pause, resume); A is also Enter, which continues on the end panel. The D-pad
+// is also the arrow keys, which move through the pause and settings panels (A presses there);
+// while paused, fire neither presses nor lets go.
 using System.Numerics;
 using Shatterbots.Engine.Input;
 
@@ -25,7 +27,7 @@ public sealed class GamepadMapper
     public Vector2 Pointer => _pointer;
 
     /// <summary>Pushes this frame's input for <paramref name="pad"/>. <paramref name="gun"/> is the current gun's index and the number of guns (null without a shooter).</summary>
-    public void Update(PadState pad, float dt, InputQueue input, int width, int height, bool crosshair, (int index, int count)? gun)
+    public void Update(PadState pad, float dt, InputQueue input, int width, int height, bool crosshair, (int index, int count)? gun, bool paused = false)
     {
         var pressed = pad.Held & ~_held;
         _held = pad.Held;
@@ -33,6 +35,10 @@ public sealed class GamepadMapper
 
         if ((pressed & PadButtons.Start) != 0) input.KeyPress(Key.Escape);
         if ((pressed & PadButtons.A) != 0) input.KeyPress(Key.Enter);
+        if ((pressed & PadButtons.Up) != 0) input.KeyPress(Key.Up);
+        if ((pressed & PadButtons.Down) != 0) input.KeyPress(Key.Down);
+        if ((pressed & PadButtons.Left) != 0) input.KeyPress(Key.Left);
+        if ((pressed & PadButtons.Right) != 0) input.KeyPress(Key.Right);
         if (gun is { count: > 0 } g)
         {
             int step = ((pressed & (PadButtons.RightBumper | PadButtons.Right)) != 0 ? 1 : 0)
@@ -50,13 +56,15 @@ public sealed class GamepadMapper
             move = stick / length * (t * t * Speed * width * dt);
         }
 
-        bool fire = (pad.Held & (PadButtons.A | PadButtons.RightTrigger)) != 0;
+        // While paused fire is left as it was: a press would land on the panel, and a release
+        // would fire the gun under the pause.
+        bool fire = paused ? _firing : (pad.Held & (PadButtons.A | PadButtons.RightTrigger)) != 0;
         if (fire && !_firing)
         {
             if (crosshair) _pointer = Home(width, height);
             input.PointerDown(_pointer);
         }
-        if (move != Vector2.Zero)
+        if (move != Vector2.Zero && !paused)
         {
             if (fire || !crosshair)
             {

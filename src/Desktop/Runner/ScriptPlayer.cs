@@ -35,7 +35,7 @@ internal sealed class ScriptPlayer(InputScript script) : IInputDriver
         {
             var shooter = context.View.Shooter;
             (int, int)? gun = shooter is null ? null : (shooter.gunIndex, shooter.guns.Count);
-            _pad.Update(_padState, dt, context.Input, context.ScreenWidth, context.ScreenHeight, shooter?.UseCrosshair ?? true, gun);
+            _pad.Update(_padState, dt, context.Input, context.ScreenWidth, context.ScreenHeight, shooter?.UseCrosshair ?? true, gun, context.Host.Paused);
         }
     }
 

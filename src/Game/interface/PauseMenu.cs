@@ -1,11 +1,13 @@
 // The pause panel over a frozen game (Resume, Settings, Quit) and the settings panel behind it.
 // Esc or P pauses; Esc again resumes (or, in the settings, goes back to the pause panel); M mutes
-// at any time. The host's pause freezes every game clock while the panels' buttons still work, as
+// at any time. Without a pointer (keys, a gamepad's D-pad) Up and Down move a highlight over the
+// panel's entries, Enter or Space presses the highlighted one and Left and Right step a setting. The host's pause freezes every game clock while the panels' buttons still work, as
 // input and the interface run in a paused frame.
 using System.Globalization;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Input;
 using Shatterbots.Engine.Interface;
+using Shatterbots.Engine.Rendering;
 
 /// <summary>Pauses and resumes the host and runs the pause and settings panels.</summary>
 public class PauseMenu : Component
@@ -15,6 +17,16 @@ public class PauseMenu : Component
 
     /// <summary>The settings panel's value labels by setting name (a <see cref="GameSettings"/> property).</summary>
     public readonly Dictionary<string, Label> values = new(StringComparer.Ordinal);
+
+    /// <summary>An entry of a panel for keys and pads: what shows the highlight, what a press does, what a step left or right does (none for a plain button).</summary>
+    public sealed record Entry(Image[] Highlight, Action Press, Action<int>? Step);
+
+    public readonly List<Entry> pauseEntries = [];
+    public readonly List<Entry> settingsEntries = [];
+
+    public static readonly Color HighlightColor = new(1f, 0.78f, 0.3f);
+
+    private int focus;
 
     private InputQueue? input;
     private readonly Action<Key> onKey;
@@ -45,6 +57,7 @@ public class PauseMenu : Component
         Host.Paused = true;
         pausePanel?.SetActive(true);
         settingsPanel?.SetActive(false);
+        Focus(0);
     }
 
     public void Resume()
@@ -66,12 +79,31 @@ public class PauseMenu : Component
         pausePanel?.SetActive(false);
         settingsPanel?.SetActive(true);
         Refresh();
+        Focus(0);
     }
 
     public void CloseSettings()
     {
         settingsPanel?.SetActive(false);
         pausePanel?.SetActive(Host.Paused);
+        Focus(1);
+    }
+
+    /// <summary>The entries of the panel that shows now (none while playing).</summary>
+    public List<Entry>? Entries => !Host.Paused ? null : SettingsOpen ? settingsEntries : pausePanel.IsAlive() && pausePanel!.ActiveSelf ? pauseEntries : null;
+
+    /// <summary>The highlighted entry's index in <see cref="Entries"/>.</summary>
+    public int Focused => focus;
+
+    private void Focus(int index)
+    {
+        var entries = Entries;
+        if (entries is null || entries.Count == 0) return;
+        focus = (index % entries.Count + entries.Count) % entries.Count;
+        foreach (var list in new[] { pauseEntries, settingsEntries })
+            for (int i = 0; i < list.Count; i++)
+                foreach (var image in list[i].Highlight)
+                    if (image.IsAlive()) image.Color = list == entries && i == focus ? HighlightColor : Color.White;
     }
 
     public void Quit() => QuitRequest.For(Host).Request();
@@ -125,8 +157,21 @@ public class PauseMenu : Component
 
     private void OnKey(Key key)
     {
+        var entries = Entries;
         switch (key)
         {
+            case Key.Up when entries is not null:
+                Focus(focus - 1);
+                break;
+            case Key.Down when entries is not null:
+                Focus(focus + 1);
+                break;
+            case Key.Left or Key.Right when entries is not null && focus < entries.Count:
+                entries[focus].Step?.Invoke(key == Key.Left ? -1 : 1);
+                break;
+            case Key.Enter or Key.Space when entries is not null && focus < entries.Count:
+                entries[focus].Press();
+                break;
             case Key.Escape when SettingsOpen:
                 CloseSettings();
                 break;

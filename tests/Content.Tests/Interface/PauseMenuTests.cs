@@ -133,4 +133,41 @@ public class PauseMenuTests
         Click(host, input, "QuitButton");
         Assert.True(QuitRequest.For(host).Requested);
     }
+
+    [Fact]
+    public void KeysMoveAHighlightThroughThePanelsPressAndStep()
+    {
+        var (host, input) = StartMain();
+        var menu = host.ActiveScene.FindFirst<PauseMenu>()!;
+        var hub = SettingsHub.For(host);
+        Key(host, input, Engine.Input.Key.Escape);
+        Assert.Equal(0, menu.Focused);
+        Assert.Equal(PauseMenu.HighlightColor, menu.pauseEntries[0].Highlight[0].Color);
+
+        // Down to Settings (Up from the top wraps to Quit, Down comes back), Enter opens it.
+        Key(host, input, Engine.Input.Key.Up);
+        Assert.Equal(2, menu.Focused);
+        Key(host, input, Engine.Input.Key.Down);
+        Key(host, input, Engine.Input.Key.Down);
+        Assert.Equal(Color.White, menu.pauseEntries[0].Highlight[0].Color);
+        Key(host, input, Engine.Input.Key.Enter);
+        Assert.True(menu.SettingsOpen);
+
+        // Left and Right step the highlighted setting; Space presses (steps on) as a click would.
+        Key(host, input, Engine.Input.Key.Left);
+        Assert.Equal(0.7f, hub.Current.MasterVolume, 4);
+        int shake = Array.FindIndex(PauseInterface.Rows, r => r.setting == nameof(GameSettings.Shake));
+        for (int i = 0; i < shake; i++) Key(host, input, Engine.Input.Key.Down);
+        Key(host, input, Engine.Input.Key.Right);
+        Key(host, input, Engine.Input.Key.Space);
+        Assert.Equal(ShakeLevel.Off, hub.Current.Shake);
+        Assert.Equal("Off", menu.values[nameof(GameSettings.Shake)].Text);
+
+        // Up from the first row wraps to Back, whose press returns to the pause panel.
+        for (int i = 0; i <= shake; i++) Key(host, input, Engine.Input.Key.Up);
+        Key(host, input, Engine.Input.Key.Enter);
+        Assert.False(menu.SettingsOpen);
+        Assert.True(menu.pausePanel!.ActiveInHierarchy);
+        Assert.True(host.Paused);
+    }
 }

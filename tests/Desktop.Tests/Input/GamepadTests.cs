@@ -131,4 +131,26 @@ public class GamepadTests
         Assert.Contains("pad.txt:2:", e.Message);
         Assert.Contains(reason, e.Message);
     }
+
+    [Fact]
+    public void ThePadWorksThePausePanelWithoutFiring()
+    {
+        // Start pauses, the D-pad moves to Settings, A opens it; nothing fires under the panel.
+        var r = Start("""
+            2.0 pad press Start
+            2.1 pad release Start
+            2.2 pad press Down
+            2.3 pad release Down
+            2.4 pad press A
+            2.5 pad release A
+            2.6 pad press RT
+            2.7 pad release RT
+            """);
+        r.Until(3.0);
+        var menu = r.Host.ActiveScene.FindFirst<PauseMenu>()!;
+        Assert.True(r.Host.Paused);
+        Assert.True(menu.SettingsOpen);
+        Assert.Equal(0, r.Shots);
+        Assert.Equal(0, ShooterOf(r).gunIndex);
+    }
 }
