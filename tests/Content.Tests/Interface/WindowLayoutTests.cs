@@ -101,6 +101,27 @@ public class WindowLayoutTests
         Assert.Equal(step.Y, moved.Y, 0.05f * step.Y + 0.01f);
     }
 
+    [Theory]
+    [InlineData(450, 975)]
+    [InlineData(1280, 720)]
+    public void TheGunClearsTheButtonsUnderACameraLookingDownThroughAimedShots(int width, int height)
+    {
+        // The props arena's camera looks down steeply, and its scripted shots turn the gun to the
+        // barrel, the crane and the bridge: all through them the gun stays clear of the buttons.
+        var host = new GameHost(1);
+        host.Screen.Resize(width, height);
+        host.Scenes.BuildList.Add(Shatterbots.Content.Scenes.PropsScene.Definition);
+        host.Start();
+        var camera = Manager.Instance.gameCamera!;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            host.Tick(1f / 60f);
+            var gun = GunFootprint(Shooter.Instance, camera);
+            foreach (var b in UIManager.Instance.buttonImages)
+                Assert.False(Overlap(gun, b.RectTransform.PixelRect), $"frame {frame}: the gun {gun} covers a gun button {b.RectTransform.PixelRect}");
+        }
+    }
+
     private static void AssertLaidOut(GameHost host)
     {
         float w = host.Screen.Width, h = host.Screen.Height;
