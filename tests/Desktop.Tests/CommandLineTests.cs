@@ -30,6 +30,18 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void SettingOptionsOverrideTheSavedSettingsAndNothingElse()
+    {
+        var (o, error) = CommandLine.Parse(["--mute", "--volume", "35", "--windowed", "--shake", "reduced", "--aim", "crosshair", "--settings", "s.json", "--version", "--verbose", "--crash-at-frame", "9"]);
+        Assert.Null(error);
+        var saved = new GameSettings { MasterVolume = 0.9f, EffectsVolume = 0.6f, Aim = AimMode.Pointer, Fullscreen = true, ShowFrameRate = true };
+        Assert.Equal(saved with { Muted = true, MasterVolume = 0.35f, Fullscreen = false, Shake = ShakeLevel.Reduced, Aim = AimMode.Drag }, o!.Override(saved));
+        Assert.Equal(("s.json", true, true, 9), (o.SettingsPath, o.Version, o.Verbose, o.CrashAtFrame));
+        // No option given: the saved settings as they are.
+        Assert.Equal(saved, CommandLine.Parse([]).options!.Override(saved));
+    }
+
+    [Fact]
     public void NoArgumentsGiveAnInteractiveDefaultWindow()
     {
         var (o, error) = CommandLine.Parse([]);
@@ -53,6 +65,13 @@ public class CommandLineTests
     [InlineData("--window needs a size", "--window", "10x975")]
     [InlineData("--window needs a size", "--window", "450x975x2")]
     [InlineData("--aim needs crosshair or pointer", "--aim", "mouse")]
+    [InlineData("--volume needs a whole number from 0 to 100", "--volume", "101")]
+    [InlineData("--volume needs a whole number from 0 to 100", "--volume", "-5")]
+    [InlineData("--volume needs a whole number from 0 to 100", "--volume", "0.5")]
+    [InlineData("--shake needs full, reduced or off", "--shake", "Full")]
+    [InlineData("--shake needs full, reduced or off", "--shake")]
+    [InlineData("--settings needs a file path", "--settings")]
+    [InlineData("--crash-at-frame needs a frame number of at least 1", "--crash-at-frame", "0")]
     [InlineData("--clear-levels needs a number of seconds", "--clear-levels", "-1")]
     [InlineData("--clear-levels needs a number of seconds", "--clear-levels")]
     [InlineData("not both", "--frames", "10", "--seconds", "2")]
