@@ -15,8 +15,8 @@ public class CameraAspectFit : Component
     /// <summary>The width-to-height ratio below which the horizontal angle is kept instead.</summary>
     public float designAspect = 0.4618f;
 
-    /// <summary>The widest vertical angle it opens to, in degrees.</summary>
-    public const float MaxFieldOfView = 175f;
+    /// <summary>The widest vertical angle it opens to, in degrees: enough for the narrowest window the command line allows (64x8192) to keep the design's horizontal angle.</summary>
+    public const float MaxFieldOfView = 178f;
 
     private Camera? _camera;
     private ScreenInfo? _screen;

@@ -33,12 +33,14 @@ public class AutoplayBotTests
     [Theory]
     [InlineData(64, 8192)]
     [InlineData(8192, 64)]
-    public void TheBotClearsAStageInTheWindowsExtremes(int width, int height)
+    public void TheBotCompletesStagesInTheWindowsExtremes(int width, int height)
     {
         // A strip a few dozen pixels across: robots a few pixels wide, less room to drag than one
         // step of the bot's aim. Both left it firing for minutes without clearing anything.
-        var r = RunMain(1, new AutoplayBot(), 60 * 60, width: width, height: height);
-        Assert.True(r.StagesCompleted >= 1, $"stages completed: {r.StagesCompleted}, levels cleared: {r.LevelsCleared}");
+        // At an ordinary size the bot completes a stage in about half a minute; a robot standing
+        // just outside a too-narrow view held it up for minutes.
+        var r = RunMain(1, new AutoplayBot(), 120 * 60, width: width, height: height);
+        Assert.True(r.StagesCompleted >= 2, $"stages completed: {r.StagesCompleted}, levels cleared: {r.LevelsCleared}");
     }
 
     [Fact]

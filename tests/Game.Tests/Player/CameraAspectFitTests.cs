@@ -26,6 +26,7 @@ public class CameraAspectFitTests
     [InlineData(300, 1200)]
     [InlineData(200, 1600)]
     [InlineData(1000, 2400)]
+    [InlineData(64, 8192)]
     public void OnNarrowerScreensTheDesignsSideToSideAngleStays(int width, int height)
     {
         var host = new GameHost(1);
@@ -45,7 +46,7 @@ public class CameraAspectFitTests
     public void TheNarrowestWindowOpensTheViewOnlySoFar()
     {
         var fit = new CameraAspectFit();
-        Assert.Equal(CameraAspectFit.MaxFieldOfView, fit.FieldOfViewFor(64f / 8192f));
+        Assert.Equal(CameraAspectFit.MaxFieldOfView, fit.FieldOfViewFor(1f / 1000f));
         Assert.Equal(60f, fit.FieldOfViewFor(0f));
     }
 }
