@@ -17,11 +17,11 @@ public class BoomasBullet : Bullet
     /// <summary>Largest scale while charging, and the full size for the piece count.</summary>
     public float maxEnergyScale;
 
+    protected override bool DroppedOutsideField => true;
+
     public override void Awake()
     {
-        waitForPhysic = new WaitForFixedStep();
-        bulletCollider = GetComponent<Collider>();
-        physicBody = GetComponent<Rigidbody>();
+        TakeParts();
         this.TapticMedium();
         StartRoutine("EnergyRoutine");
     }
@@ -48,28 +48,6 @@ public class BoomasBullet : Bullet
         {
             float s = Math.Clamp(Transform.LocalScale.X + scaleEnergySpeed, minEnergyScale, Math.Max(minEnergyScale, maxEnergyScale));
             Transform.LocalScale = new Vector3(s, s, s);
-            yield return waitForPhysic;
-        }
-    }
-
-    protected override IEnumerator MoveRoutine()
-    {
-        if (bulletCollider.IsAlive()) bulletCollider!.Enabled = true;
-        float inAirTime = 0f;
-        while (physicBody.IsAlive())
-        {
-            // A ball that touches nothing has no end of its own; past the playing field it is dropped.
-            if (PlayingField.IsOutside(Transform.Position))
-            {
-                SceneObject.Destroy(SceneObject);
-                yield break;
-            }
-            inAirTime += Time.DeltaTime;
-            float t = speedChangeCurve is null ? 0f : Math.Clamp(speedChangeCurve.Evaluate(inAirTime), 0f, 1f);
-            speed = minSpeed + (maxSpeed - minSpeed) * t;
-            physicBody!.MovePosition(Transform.Position + Transform.Forward * speed);
-            float k = Math.Min(Transform.LocalScale.X + scaleStep, targetScale);
-            Transform.LocalScale = new Vector3(k, k, k);
             yield return waitForPhysic;
         }
     }

@@ -38,11 +38,15 @@ public class Bullet : Component
     public float minSpeed = 1f;
     public float maxSpeed = 1f;
 
+    /// <summary>
+    /// Dropped once past the playing field: for projectiles with no lifetime of their own in flight
+    /// (the rocket, the energy ball), which would otherwise fly on for ever.
+    /// </summary>
+    protected virtual bool DroppedOutsideField => false;
+
     public override void Awake()
     {
-        waitForPhysic = new WaitForFixedStep();
-        bulletCollider = GetComponent<Collider>();
-        physicBody = GetComponent<Rigidbody>();
+        TakeParts();
         StartRoutine("MoveRoutine");
         StartRoutine("DestroyRoutine");
         this.TapticMedium();
@@ -63,6 +67,14 @@ public class Bullet : Component
         }
         // The push comes from what was touched, whether a piece, a wall or the floor.
         TurnToCube(other.Transform.Position);
+    }
+
+    /// <summary>The step wait, collider and body every projectile flies with.</summary>
+    protected void TakeParts()
+    {
+        waitForPhysic = new WaitForFixedStep();
+        bulletCollider = GetComponent<Collider>();
+        physicBody = GetComponent<Rigidbody>();
     }
 
     /// <summary>Ends the flight: a solid loose cube under gravity, pushed away from <paramref name="position"/>.</summary>
@@ -86,6 +98,11 @@ public class Bullet : Component
         float inAirTime = 0f;
         while (physicBody.IsAlive())
         {
+            if (DroppedOutsideField && PlayingField.IsOutside(Transform.Position))
+            {
+                SceneObject.Destroy(SceneObject);
+                yield break;
+            }
             inAirTime += Time.DeltaTime;
             float t = speedChangeCurve is null ? 0f : Math.Clamp(speedChangeCurve.Evaluate(inAirTime), 0f, 1f);
             speed = minSpeed + (maxSpeed - minSpeed) * t;
