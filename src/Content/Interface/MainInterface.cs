@@ -109,7 +109,7 @@ public sealed class MainInterface
         var particleObject = new SceneObject("EndParticle");
         if (effectAnchor is not null) particleObject.Transform.SetParent(effectAnchor, false);
         particleObject.Transform.LocalPosition = new Vector3(0f, 1.5f, 9f);
-        var particle = ParticlePresets.Confetti(particleObject.AddComponent<ParticleEffect>());
+        var particle = particleObject.AddComponent<ParticleEffect>().Apply(ParticlePresets.Confetti);
 
         ui.levelText = level;
         ui.buttonImages = images;

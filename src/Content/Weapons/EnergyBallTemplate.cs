@@ -63,23 +63,26 @@ public static class EnergyBallTemplate
 
         var sparksObject = new SceneObject("Sparks");
         sparksObject.Transform.SetParent(root.Transform, false);
-        var sparks = sparksObject.AddComponent<ParticleEffect>();
-        sparks.BurstCount = 0;
-        sparks.EmissionRate = 45f;
-        sparks.Looping = true;
-        sparks.PlayOnAwake = true;
-        sparks.StartColor = new Color(1f, 0.9f, 1f);
-        sparks.StartColor2 = new Color(0.7f, 0.4f, 1f);
-        sparks.StartSpeedMin = 0.3f;
-        sparks.StartSpeedMax = 1.2f;
-        sparks.LifetimeMin = 0.15f;
-        sparks.LifetimeMax = 0.45f;
-        sparks.StartSizeMin = 0.015f;
-        sparks.StartSizeMax = 0.04f;
-        sparks.EndSizeFactor = 0.2f;
-        sparks.GravityModifier = 0f;
-        sparks.Drag = 2f;
-        sparks.StartRadius = 0.07f;
+        // A stream of faint sparks around the ball for as long as it lives.
+        sparksObject.AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks with
+        {
+            BurstCount = 0,
+            EmissionRate = 45f,
+            Looping = true,
+            PlayOnAwake = true,
+            StartColor = new Color(1f, 0.9f, 1f),
+            StartColor2 = new Color(0.7f, 0.4f, 1f),
+            StartSpeedMin = 0.3f,
+            StartSpeedMax = 1.2f,
+            LifetimeMin = 0.15f,
+            LifetimeMax = 0.45f,
+            StartSizeMin = 0.015f,
+            StartSizeMax = 0.04f,
+            EndSizeFactor = 0.2f,
+            GravityModifier = 0f,
+            Drag = 2f,
+            StartRadius = 0.07f,
+        });
         return root;
     }
 

@@ -20,11 +20,13 @@ public sealed class LaserImpact : Component
     {
         line = GetComponent<LineRenderer>();
         var obj = new SceneObject("LaserSparks");
-        sparks = ParticlePresets.Sparks(obj.AddComponent<ParticleEffect>());
-        sparks.StartColor = new Color(0.85f, 1f, 1f);
-        sparks.StartColor2 = SpecialGuns.LaserColor;
-        sparks.StartSpeedMax = 12f;
-        sparks.StartSizeMax = 0.2f;
+        sparks = obj.AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks with
+        {
+            StartColor = new Color(0.85f, 1f, 1f),
+            StartColor2 = SpecialGuns.LaserColor,
+            StartSpeedMax = 12f,
+            StartSizeMax = 0.2f,
+        });
     }
 
     public override void OnDisable() => shown = false;

@@ -66,37 +66,43 @@ public static class RocketTemplate
         trail.spacing = 0.28f;
         trail.linger = 1.6f;
 
-        var flame = Emitter(trailObject, "Flame", new Vector3(0f, 0f, -0.3f));
-        flame.StartColor = new Color(1f, 0.9f, 0.45f);
-        flame.StartColor2 = new Color(1f, 0.4f, 0.08f);
-        flame.StartSpeedMin = 0.5f;
-        flame.StartSpeedMax = 2f;
-        flame.Direction = -Vector3.UnitZ;
-        flame.SpreadAngle = 25f;
-        flame.LifetimeMin = 0.08f;
-        flame.LifetimeMax = 0.2f;
-        flame.StartSizeMin = 0.1f;
-        flame.StartSizeMax = 0.2f;
-        flame.EndSizeFactor = 0.3f;
-        flame.GravityModifier = 0f;
-        flame.StartRadius = 0.03f;
-
-        var smoke = Emitter(trailObject, "Smoke", new Vector3(0f, 0f, -0.35f));
-        smoke.StartColor = new Color(0.55f, 0.55f, 0.56f);
-        smoke.StartColor2 = new Color(0.82f, 0.82f, 0.8f);
-        smoke.StartSpeedMin = 0.2f;
-        smoke.StartSpeedMax = 0.9f;
-        smoke.SpreadAngle = 180f;
-        smoke.LifetimeMin = 0.5f;
-        smoke.LifetimeMax = 1.1f;
-        smoke.StartSizeMin = 0.14f;
-        smoke.StartSizeMax = 0.26f;
-        smoke.EndSizeFactor = 0.35f;
-        smoke.GravityModifier = -0.05f;
-        smoke.Drag = 1.5f;
-        smoke.StartRadius = 0.06f;
-        smoke.MaxSpin = 2f;
-        smoke.Emissive = false;
+        // The trail emits where it moves, so neither emitter bursts by itself.
+        Emitter(trailObject, "Flame", new Vector3(0f, 0f, -0.3f), new ParticleSettings
+        {
+            BurstCount = 0,
+            StartColor = new Color(1f, 0.9f, 0.45f),
+            StartColor2 = new Color(1f, 0.4f, 0.08f),
+            StartSpeedMin = 0.5f,
+            StartSpeedMax = 2f,
+            Direction = -Vector3.UnitZ,
+            SpreadAngle = 25f,
+            LifetimeMin = 0.08f,
+            LifetimeMax = 0.2f,
+            StartSizeMin = 0.1f,
+            StartSizeMax = 0.2f,
+            EndSizeFactor = 0.3f,
+            GravityModifier = 0f,
+            StartRadius = 0.03f,
+        });
+        Emitter(trailObject, "Smoke", new Vector3(0f, 0f, -0.35f), new ParticleSettings
+        {
+            BurstCount = 0,
+            StartColor = new Color(0.55f, 0.55f, 0.56f),
+            StartColor2 = new Color(0.82f, 0.82f, 0.8f),
+            StartSpeedMin = 0.2f,
+            StartSpeedMax = 0.9f,
+            SpreadAngle = 180f,
+            LifetimeMin = 0.5f,
+            LifetimeMax = 1.1f,
+            StartSizeMin = 0.14f,
+            StartSizeMax = 0.26f,
+            EndSizeFactor = 0.35f,
+            GravityModifier = -0.05f,
+            Drag = 1.5f,
+            StartRadius = 0.06f,
+            MaxSpin = 2f,
+            Emissive = false,
+        });
     }
 
     /// <summary>The explosion: plays by itself as it is made; the rocket removes it after 5 s.</summary>
@@ -104,92 +110,78 @@ public static class RocketTemplate
     {
         var root = new SceneObject("RocketExplosion");
 
-        var flash = Emitter(root, "Flash", Vector3.Zero);
-        flash.BurstCount = 10;
-        flash.StartColor = new Color(1f, 1f, 0.92f);
-        flash.StartColor2 = new Color(1f, 0.92f, 0.6f);
-        flash.StartSpeedMin = 0.5f;
-        flash.StartSpeedMax = 4f;
-        flash.LifetimeMin = 0.05f;
-        flash.LifetimeMax = 0.14f;
-        flash.StartSizeMin = 0.7f;
-        flash.StartSizeMax = 1.3f;
-        flash.EndSizeFactor = 1.4f;
-        flash.GravityModifier = 0f;
-        flash.StartRadius = 0.7f;
-
-        var fire = ParticlePresets.Explosion(Emitter(root, "Fire", Vector3.Zero));
-        fire.BurstCount = 110;
-        fire.StartSpeedMax = 16f;
-        fire.StartRadius = 0.9f;
-
-        var embers = Emitter(root, "Embers", Vector3.Zero);
-        embers.BurstCount = 40;
-        embers.StartColor = new Color(1f, 0.95f, 0.6f);
-        embers.StartColor2 = new Color(1f, 0.5f, 0.1f);
-        embers.StartSpeedMin = 8f;
-        embers.StartSpeedMax = 20f;
-        embers.LifetimeMin = 0.5f;
-        embers.LifetimeMax = 1.4f;
-        embers.StartSizeMin = 0.06f;
-        embers.StartSizeMax = 0.14f;
-        embers.EndSizeFactor = 0.4f;
-        embers.GravityModifier = 1.2f;
-        embers.Drag = 0.4f;
-        embers.StartRadius = 0.3f;
-
+        Emitter(root, "Flash", Vector3.Zero, new ParticleSettings
+        {
+            BurstCount = 10,
+            StartColor = new Color(1f, 1f, 0.92f),
+            StartColor2 = new Color(1f, 0.92f, 0.6f),
+            StartSpeedMin = 0.5f,
+            StartSpeedMax = 4f,
+            LifetimeMin = 0.05f,
+            LifetimeMax = 0.14f,
+            StartSizeMin = 0.7f,
+            StartSizeMax = 1.3f,
+            EndSizeFactor = 1.4f,
+            GravityModifier = 0f,
+            StartRadius = 0.7f,
+        });
+        Emitter(root, "Fire", Vector3.Zero, ParticlePresets.Explosion with { BurstCount = 110, StartSpeedMax = 16f, StartRadius = 0.9f });
+        Emitter(root, "Embers", Vector3.Zero, ParticlePresets.Sparks with
+        {
+            BurstCount = 40,
+            StartColor = new Color(1f, 0.95f, 0.6f),
+            StartColor2 = new Color(1f, 0.5f, 0.1f),
+            StartSpeedMin = 8f,
+            StartSpeedMax = 20f,
+            LifetimeMin = 0.5f,
+            LifetimeMax = 1.4f,
+            EndSizeFactor = 0.4f,
+            GravityModifier = 1.2f,
+            Drag = 0.4f,
+            StartRadius = 0.3f,
+        });
         // Grey puffs that shrink away: particles are drawn as opaque cubes, so a cloud that swelled
         // and lingered would stand as a dark block in front of the robots the strike tore open.
-        var smoke = Emitter(root, "Smoke", Vector3.Zero);
-        smoke.BurstCount = 36;
-        smoke.StartColor = new Color(0.34f, 0.33f, 0.32f);
-        smoke.StartColor2 = new Color(0.6f, 0.58f, 0.56f);
-        smoke.StartSpeedMin = 1f;
-        smoke.StartSpeedMax = 5f;
-        smoke.LifetimeMin = 1f;
-        smoke.LifetimeMax = 2.2f;
-        smoke.StartSizeMin = 0.6f;
-        smoke.StartSizeMax = 1.1f;
-        smoke.EndSizeFactor = 0.25f;
-        smoke.GravityModifier = -0.12f;
-        smoke.Drag = 1.4f;
-        smoke.Direction = Vector3.UnitY;
-        smoke.SpreadAngle = 80f;
-        smoke.StartRadius = 1f;
-        smoke.MaxSpin = 1.5f;
-        smoke.Emissive = false;
-
-        var debris = Emitter(root, "Debris", Vector3.Zero);
-        debris.BurstCount = 30;
-        debris.Palette = [new Color(0.3f, 0.32f, 0.36f), new Color(0.18f, 0.18f, 0.2f), new Color(0.42f, 0.5f, 0.22f)];
-        debris.StartSpeedMin = 6f;
-        debris.StartSpeedMax = 15f;
-        debris.LifetimeMin = 1.2f;
-        debris.LifetimeMax = 2.2f;
-        debris.StartSizeMin = 0.12f;
-        debris.StartSizeMax = 0.26f;
-        debris.EndSizeFactor = 1f;
-        debris.GravityModifier = 1.4f;
-        debris.Drag = 0.3f;
-        debris.Direction = Vector3.UnitY;
-        debris.SpreadAngle = 110f;
-        debris.StartRadius = 0.4f;
-        debris.MaxSpin = 10f;
-        debris.Emissive = false;
+        Emitter(root, "Smoke", Vector3.Zero, ParticlePresets.Smoke with
+        {
+            BurstCount = 36,
+            StartColor = new Color(0.34f, 0.33f, 0.32f),
+            StartColor2 = new Color(0.6f, 0.58f, 0.56f),
+            StartSpeedMax = 5f,
+            LifetimeMin = 1f,
+            LifetimeMax = 2.2f,
+            StartSizeMin = 0.6f,
+            StartSizeMax = 1.1f,
+            EndSizeFactor = 0.25f,
+            SpreadAngle = 80f,
+            StartRadius = 1f,
+        });
+        Emitter(root, "Debris", Vector3.Zero, ParticlePresets.Debris with
+        {
+            BurstCount = 30,
+            Palette = [new Color(0.3f, 0.32f, 0.36f), new Color(0.18f, 0.18f, 0.2f), new Color(0.42f, 0.5f, 0.22f)],
+            StartSpeedMin = 6f,
+            StartSpeedMax = 15f,
+            LifetimeMin = 1.2f,
+            LifetimeMax = 2.2f,
+            StartSizeMin = 0.12f,
+            StartSizeMax = 0.26f,
+            GravityModifier = 1.4f,
+            SpreadAngle = 110f,
+            StartRadius = 0.4f,
+            MaxSpin = 10f,
+        });
 
         foreach (var e in root.GetComponentsInChildren<ParticleEffect>()) e.PlayOnAwake = true;
         return root;
     }
 
-    private static ParticleEffect Emitter(SceneObject parent, string name, Vector3 localPosition)
+    private static void Emitter(SceneObject parent, string name, Vector3 localPosition, ParticleSettings settings)
     {
         var o = new SceneObject(name);
         o.Transform.SetParent(parent.Transform, false);
         o.Transform.LocalPosition = localPosition;
-        var e = o.AddComponent<ParticleEffect>();
-        e.BurstCount = 0;
-        e.EmissionRate = 0f;
-        return e;
+        o.AddComponent<ParticleEffect>().Apply(settings);
     }
 
     private static void Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)

@@ -17,9 +17,9 @@ internal sealed class DemoEffects : Component
 
     public override void Start()
     {
-        _explosion = ParticlePresets.Explosion(new SceneObject("explosion").AddComponent<ParticleEffect>());
-        _sparks = ParticlePresets.Sparks(new SceneObject("sparks").AddComponent<ParticleEffect>());
-        _confetti = ParticlePresets.Confetti(SceneObject.Create("confetti", new Vector3(0, 1, 2)).AddComponent<ParticleEffect>());
+        _explosion = new SceneObject("explosion").AddComponent<ParticleEffect>().Apply(ParticlePresets.Explosion);
+        _sparks = new SceneObject("sparks").AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks);
+        _confetti = SceneObject.Create("confetti", new Vector3(0, 1, 2)).AddComponent<ParticleEffect>().Apply(ParticlePresets.Confetti);
         var laserObj = new SceneObject("laser");
         _laser = laserObj.AddComponent<LineRenderer>();
         _laser.Width = 0.12f;

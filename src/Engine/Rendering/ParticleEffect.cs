@@ -1,6 +1,7 @@
 // Bursts and streams of small glowing cubes (explosions, sparks, confetti). The simulation runs
 // in the engine on scaled time, with its own generator so effects never disturb the game's
 // random sequence; the desktop only draws the particles.
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Shatterbots.Engine.Rendering;
@@ -18,57 +19,91 @@ public sealed class ParticleEffect : Component, IRenderRegistered
     private bool _emitting;
     private bool _pendingBurst;
 
+    /// <summary>A fresh effect has the <see cref="ParticleSettings.Default"/> settings.</summary>
+    public ParticleEffect() => Apply(ParticleSettings.Default);
+
     /// <summary>Particles emitted at once by <see cref="Play"/>.</summary>
-    public int BurstCount { get; set; } = 30;
+    public int BurstCount { get; set; }
 
     /// <summary>Particles per second while emitting (0: burst only).</summary>
     public float EmissionRate { get; set; }
 
     /// <summary>Seconds the stream lasts after Play; with <see cref="Looping"/> it never ends.</summary>
-    public float Duration { get; set; } = 1f;
+    public float Duration { get; set; }
     public bool Looping { get; set; }
     public bool PlayOnAwake { get; set; }
 
-    public int MaxParticles { get; set; } = 1000;
+    public int MaxParticles { get; set; }
 
     /// <summary>Each particle takes a colour between these two at random.</summary>
-    public Color StartColor { get; set; } = new(1f, 0.8f, 0.3f);
-    public Color StartColor2 { get; set; } = new(1f, 0.35f, 0.1f);
+    public Color StartColor { get; set; }
+    public Color StartColor2 { get; set; }
 
     /// <summary>Up to this many extra colours to pick from (confetti); empty uses the two start colours.</summary>
-    public Color[] Palette { get; set; } = [];
+    public Color[] Palette { get; set; }
 
-    public float StartSpeedMin { get; set; } = 4f;
-    public float StartSpeedMax { get; set; } = 10f;
-    public float LifetimeMin { get; set; } = 0.5f;
-    public float LifetimeMax { get; set; } = 1.2f;
-    public float StartSizeMin { get; set; } = 0.15f;
-    public float StartSizeMax { get; set; } = 0.4f;
+    public float StartSpeedMin { get; set; }
+    public float StartSpeedMax { get; set; }
+    public float LifetimeMin { get; set; }
+    public float LifetimeMax { get; set; }
+    public float StartSizeMin { get; set; }
+    public float StartSizeMax { get; set; }
 
     /// <summary>Size at the end of a particle's life, as a factor of its start size.</summary>
-    public float EndSizeFactor { get; set; } = 0.1f;
+    public float EndSizeFactor { get; set; }
 
     /// <summary>Multiplies the downward pull of 9.81 units/s².</summary>
-    public float GravityModifier { get; set; } = 1f;
+    public float GravityModifier { get; set; }
 
     /// <summary>Fraction of speed lost per second.</summary>
-    public float Drag { get; set; } = 0.5f;
+    public float Drag { get; set; }
 
     /// <summary>Emission axis in the object's space and the half-angle of the cone around it (180 emits in every direction).</summary>
-    public Vector3 Direction { get; set; } = Vector3.UnitY;
-    public float SpreadAngle { get; set; } = 180f;
+    public Vector3 Direction { get; set; }
+    public float SpreadAngle { get; set; }
 
     /// <summary>Radius of the sphere particles start in.</summary>
-    public float StartRadius { get; set; } = 0.2f;
+    public float StartRadius { get; set; }
 
     /// <summary>Most tumbling speed in radians per second.</summary>
     public float MaxSpin { get; set; }
 
     /// <summary>Glowing particles ignore the light (fire, sparks); others are lit like cubes (confetti).</summary>
-    public bool Emissive { get; set; } = true;
+    public bool Emissive { get; set; }
 
     /// <summary>Particles fade out over the last part of their life.</summary>
-    public bool FadeOut { get; set; } = true;
+    public bool FadeOut { get; set; }
+
+    /// <summary>Takes every setting of <paramref name="settings"/> (a preset of <see cref="ParticlePresets"/> or a <c>with</c> copy of one); answers the effect.</summary>
+    [MemberNotNull(nameof(Palette))]
+    public ParticleEffect Apply(ParticleSettings settings)
+    {
+        BurstCount = settings.BurstCount;
+        EmissionRate = settings.EmissionRate;
+        Duration = settings.Duration;
+        Looping = settings.Looping;
+        PlayOnAwake = settings.PlayOnAwake;
+        MaxParticles = settings.MaxParticles;
+        StartColor = settings.StartColor;
+        StartColor2 = settings.StartColor2;
+        Palette = [.. settings.Palette];
+        StartSpeedMin = settings.StartSpeedMin;
+        StartSpeedMax = settings.StartSpeedMax;
+        LifetimeMin = settings.LifetimeMin;
+        LifetimeMax = settings.LifetimeMax;
+        StartSizeMin = settings.StartSizeMin;
+        StartSizeMax = settings.StartSizeMax;
+        EndSizeFactor = settings.EndSizeFactor;
+        GravityModifier = settings.GravityModifier;
+        Drag = settings.Drag;
+        Direction = settings.Direction;
+        SpreadAngle = settings.SpreadAngle;
+        StartRadius = settings.StartRadius;
+        MaxSpin = settings.MaxSpin;
+        Emissive = settings.Emissive;
+        FadeOut = settings.FadeOut;
+        return this;
+    }
 
     public int ParticleCount => _count;
 

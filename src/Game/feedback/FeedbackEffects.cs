@@ -33,36 +33,30 @@ public sealed class FeedbackEffects : Component
 
     public override void Awake()
     {
-        sparks = Emitter("ImpactSparks");
-        ParticlePresets.Sparks(sparks);
-        sparks.BurstCount = 0;
-        sparks.MaxParticles = 240;
-
-        muzzle = Emitter("MuzzleFlash");
-        ParticlePresets.MuzzleFlash(muzzle);
-        muzzle.MaxParticles = 120;
-
-        energy = Emitter("EnergyBurst");
-        ParticlePresets.Sparks(energy);
-        energy.BurstCount = 0;
-        energy.MaxParticles = 200;
-        energy.StartColor = new Color(1f, 0.85f, 1f);
-        energy.StartColor2 = new Color(0.65f, 0.3f, 1f);
-        energy.StartSpeedMin = 3f;
-        energy.StartSpeedMax = 11f;
-        energy.LifetimeMin = 0.2f;
-        energy.LifetimeMax = 0.5f;
-        energy.StartSizeMin = 0.08f;
-        energy.StartSizeMax = 0.22f;
-        energy.GravityModifier = 0.3f;
-        energy.Drag = 2.5f;
+        sparks = Emitter("ImpactSparks", ParticlePresets.Sparks with { BurstCount = 0, MaxParticles = 240 });
+        muzzle = Emitter("MuzzleFlash", ParticlePresets.MuzzleFlash with { MaxParticles = 120 });
+        energy = Emitter("EnergyBurst", ParticlePresets.Sparks with
+        {
+            BurstCount = 0,
+            MaxParticles = 200,
+            StartColor = new Color(1f, 0.85f, 1f),
+            StartColor2 = new Color(0.65f, 0.3f, 1f),
+            StartSpeedMin = 3f,
+            StartSpeedMax = 11f,
+            LifetimeMin = 0.2f,
+            LifetimeMax = 0.5f,
+            StartSizeMin = 0.08f,
+            StartSizeMax = 0.22f,
+            GravityModifier = 0.3f,
+            Drag = 2.5f,
+        });
     }
 
-    private ParticleEffect Emitter(string name)
+    private ParticleEffect Emitter(string name, ParticleSettings settings)
     {
         var obj = new SceneObject(name);
         obj.Transform.SetParent(Transform, false);
-        return obj.AddComponent<ParticleEffect>();
+        return obj.AddComponent<ParticleEffect>().Apply(settings);
     }
 
     /// <summary>A quick spray of sparks at <paramref name="point"/>.</summary>

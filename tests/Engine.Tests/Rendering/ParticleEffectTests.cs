@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;
 
@@ -10,7 +11,7 @@ public class ParticleEffectTests
     public void BurstLivesItsLifetimeThenTheEffectStops()
     {
         var host = HostFixture.Create();
-        var fx = ParticlePresets.Sparks(SceneObject.Create("fx", new Vector3(0, 5, 0)).AddComponent<ParticleEffect>());
+        var fx = SceneObject.Create("fx", new Vector3(0, 5, 0)).AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks);
         fx.Play();
         Assert.Equal(fx.BurstCount, fx.ParticleCount);
         host.RunFrames(3);
@@ -50,8 +51,50 @@ public class ParticleEffectTests
         float expected = quiet.Random.Value;
 
         var busy = HostFixture.Create(seed: 7);
-        ParticlePresets.Explosion(new SceneObject("fx").AddComponent<ParticleEffect>()).Play();
+        new SceneObject("fx").AddComponent<ParticleEffect>().Apply(ParticlePresets.Explosion).Play();
         busy.RunFrames(10);
         Assert.Equal(expected, busy.Random.Value);
     }
+
+    [Fact]
+    public void SettingsCoverEveryKnobOfTheEffectAndApplyTakesThemAll()
+    {
+        HostFixture.Create();
+        var knobs = typeof(ParticleEffect).GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .Where(p => p.CanWrite).Select(p => p.Name).Order().ToArray();
+        var settingsProperties = typeof(ParticleSettings).GetProperties().Where(p => p.CanWrite).ToArray();
+        Assert.Equal(knobs, settingsProperties.Select(p => p.Name).Order().ToArray());
+
+        var fresh = new SceneObject("fresh").AddComponent<ParticleEffect>();
+        Assert.All(settingsProperties, p => AssertSame(p.GetValue(ParticleSettings.Default), Value(fresh, p.Name), p.Name));
+
+        // Every member away from its default, so a member Apply skips keeps the old value and shows.
+        var odd = ParticleSettings.Default with { };
+        foreach (var p in settingsProperties) p.SetValue(odd, Different(p.GetValue(ParticleSettings.Default)!));
+        var applied = new SceneObject("applied").AddComponent<ParticleEffect>().Apply(odd);
+        Assert.All(settingsProperties, p =>
+        {
+            Assert.NotEqual(p.GetValue(ParticleSettings.Default), p.GetValue(odd));
+            AssertSame(p.GetValue(odd), Value(applied, p.Name), p.Name);
+        });
+    }
+
+    private static object? Value(ParticleEffect effect, string name) => typeof(ParticleEffect).GetProperty(name)!.GetValue(effect);
+
+    private static void AssertSame(object? expected, object? actual, string name)
+    {
+        if (expected is IEnumerable<Color> colors) Assert.True(colors.SequenceEqual((IEnumerable<Color>)actual!), name);
+        else Assert.True(Equals(expected, actual), $"{name}: {expected} != {actual}");
+    }
+
+    private static object Different(object value) => value switch
+    {
+        int i => i + 7,
+        float f => f + 0.25f,
+        bool b => !b,
+        Color c => new Color(c.R * 0.5f, c.G * 0.25f, c.B * 0.75f, 0.5f),
+        Vector3 v => Vector3.Normalize(v + new Vector3(0.3f, 0.1f, 0.2f)),
+        IReadOnlyList<Color> list => list.Append(new Color(0.1f, 0.2f, 0.3f)).ToArray(),
+        _ => throw new InvalidOperationException($"no different value for {value.GetType()}"),
+    };
 }

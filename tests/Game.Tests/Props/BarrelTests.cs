@@ -98,7 +98,7 @@ public class BarrelTests
         var effect = new Template("boom", () =>
         {
             var o = new SceneObject("boom");
-            ParticlePresets.Explosion(o.AddComponent<ParticleEffect>());
+            o.AddComponent<ParticleEffect>().Apply(ParticlePresets.Explosion);
             var smoke = new SceneObject("smoke");
             smoke.Transform.SetParent(o.Transform, false);
             smoke.AddComponent<ParticleEffect>();
