@@ -32,7 +32,7 @@ internal static class PlayerFireBenchmark
             var manager = new SceneObject("Manager").AddComponent<Manager>();
             var camera = PlayerBuilder.BuildCamera(manager);
             var ui = MainInterface.Build(camera.Transform);
-            PlayerBuilder.Build(camera, ui, useCrosshair: true);
+            PlayerBuilder.Build(manager, ui, useCrosshair: true);
             var wall = new SceneObject("Wall");
             wall.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 30f;
             wall.Transform.Rotation = camera.Transform.Rotation;

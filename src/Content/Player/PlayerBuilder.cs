@@ -57,17 +57,19 @@ public static class PlayerBuilder
         return camera;
     }
 
-    /// <summary>Builds the shooter under <paramref name="camera"/> and its parts of <paramref name="ui"/>.</summary>
-    public static PlayerParts Build(Camera camera, MainInterface ui, bool useCrosshair)
+    /// <summary>
+    /// Builds the shooter under the camera of <paramref name="manager"/> (made by <see cref="BuildCamera"/>),
+    /// hands it to the manager, through which robots read the current gun, and builds its parts of <paramref name="ui"/>.
+    /// </summary>
+    public static PlayerParts Build(Manager manager, MainInterface ui, bool useCrosshair)
     {
+        var camera = manager.gameCamera ?? throw new InvalidOperationException("the manager has no camera yet: build it with PlayerBuilder.BuildCamera first");
         var cameraObject = camera.SceneObject;
 
         var playerObject = new SceneObject("Player");
         playerObject.Transform.SetParent(cameraObject.Transform, false);
         var shooter = playerObject.AddComponent<Shooter>();
-        // Robots read the current gun through the manager that owns this camera.
-        var manager = Array.Find(Component.FindObjectsOfType<Manager>(), m => m.gameCamera == camera);
-        if (manager is not null) manager.shooter = shooter;
+        manager.shooter = shooter;
         shooter.parentTransform = cameraObject.Transform;
         shooter.useCrosshair = useCrosshair;
         playerObject.AddComponent<GunKeys>();

@@ -38,7 +38,7 @@ public static class GalleryScene
         camera.Transform.Position = CameraPosition;
         camera.Transform.Rotation = Rotations.FromEuler(CameraPitch, 0f, 0f);
         var ui = MainInterface.Build(camera.Transform);
-        manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
+        PlayerBuilder.Build(manager, ui, PlayerSettings.For(scene.Host).UseCrosshair);
 
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);

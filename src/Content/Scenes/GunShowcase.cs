@@ -47,7 +47,7 @@ public static class GunShowcase
         camera.Transform.Rotation = Rotations.FromEuler(4f, 0f, 0f);
         camera.BackgroundColor = new Color(0.45f, 0.62f, 0.85f);
         var ui = MainInterface.Build(camera.Transform);
-        manager.shooter = PlayerBuilder.Build(camera, ui, useCrosshair: true).Shooter;
+        PlayerBuilder.Build(manager, ui, useCrosshair: true);
 
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);

@@ -43,8 +43,7 @@ public static class MainScene
         new SceneObject("Analytics", scene).AddComponent<Analytics>();
         var camera = PlayerBuilder.BuildCamera(manager);
         var ui = MainInterface.Build(camera.Transform);
-        // Robots read the current gun's piece count through the manager.
-        manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair).Shooter;
+        PlayerBuilder.Build(manager, ui, PlayerSettings.For(scene.Host).UseCrosshair);
         ArenaBuilder.Build(manager, stages ?? StageDesigns.PlayingOrder(scene.Host.Random));
         PauseInterface.Build();
         return ui;

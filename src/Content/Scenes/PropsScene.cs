@@ -60,7 +60,7 @@ public static class PropsScene
             camera.Transform.LookAt(BridgeHinge + new Vector3(0f, -3f, 3.5f));
         }
         var ui = MainInterface.Build(camera.Transform);
-        manager.shooter = PlayerBuilder.Build(camera, ui, PlayerSettings.For(host).UseCrosshair).Shooter;
+        PlayerBuilder.Build(manager, ui, PlayerSettings.For(host).UseCrosshair);
         var sun = new SceneObject("Sun", scene);
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         var light = sun.AddComponent<Light>();

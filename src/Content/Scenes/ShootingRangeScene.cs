@@ -50,7 +50,7 @@ public static class ShootingRangeScene
         camera.Transform.Position = new Vector3(0f, 7f, -24f);
         camera.Transform.Rotation = Rotations.FromEuler(9f, 0f, 0f);
         var ui = MainInterface.Build(camera.Transform);
-        PlayerBuilder.Build(camera, ui, PlayerSettings.For(scene.Host).UseCrosshair);
+        PlayerBuilder.Build(manager, ui, PlayerSettings.For(scene.Host).UseCrosshair);
 
         var range = new SceneObject("Range", scene).AddComponent<RangeDirector>();
         range.scripted = scripted;

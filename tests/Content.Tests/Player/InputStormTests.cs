@@ -31,7 +31,7 @@ public class InputStormTests
             manager.staggerRandomizer = Vector3.One;
             var camera = PlayerBuilder.BuildCamera(manager);
             var ui = MainInterface.Build(camera.Transform);
-            PlayerBuilder.Build(camera, ui, useCrosshair: true);
+            PlayerBuilder.Build(manager, ui, useCrosshair: true);
             var wall = new SceneObject("Wall");
             wall.Transform.Position = new Vector3(0f, 0f, 30f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(400f, 400f, 1f);
