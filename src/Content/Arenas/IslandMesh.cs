@@ -45,21 +45,7 @@ public static class IslandMesh
         float ringWidth = MathF.Max(0.18f, inset * 0.22f);
         var inner = RoundedRectangle(hx - inset - ringWidth, hz - inset - ringWidth, MathF.Max(0f, corner - inset - ringWidth));
         var ringOuter = RoundedRectangle(hx - inset, hz - inset, MathF.Max(0f, corner - inset));
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            b.Triangle(TopMaterial, Vector3.Zero, inner[i], inner[j], Vector3.UnitY);
-            b.Quad(TrimMaterial, inner[i], inner[j], ringOuter[j], ringOuter[i], Vector3.UnitY);
-            b.Quad(TopMaterial, ringOuter[i], ringOuter[j], outline[j], outline[i], Vector3.UnitY);
-        }
-
-        // Rim: a glowing band just below the edge.
-        var rimBottom = Offset(outline, -RimHeight);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            b.Quad(TrimMaterial, outline[i], outline[j], rimBottom[j], rimBottom[i], Outward(outline[i] + outline[j]));
-        }
+        var rimBottom = TopAndRim(b, outline, inner, ringOuter);
 
         // Rock: rings shrinking towards a tip, each vertex nudged by a fixed hash for a rough look.
         var rings = new Vector3[RockRings + 1][];
@@ -161,19 +147,7 @@ public static class IslandMesh
         // Top: a field, an inlaid glowing ring and an outer band.
         var ringOuter = Scaled(outline, 0.9f);
         var inner = Scaled(outline, 0.86f);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            b.Triangle(TopMaterial, Vector3.Zero, inner[i], inner[j], Vector3.UnitY);
-            b.Quad(TrimMaterial, inner[i], inner[j], ringOuter[j], ringOuter[i], Vector3.UnitY);
-            b.Quad(TopMaterial, ringOuter[i], ringOuter[j], outline[j], outline[i], Vector3.UnitY);
-        }
-        var rimBottom = Offset(outline, -RimHeight);
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            b.Quad(TrimMaterial, outline[i], outline[j], rimBottom[j], rimBottom[i], Outward(outline[i] + outline[j]));
-        }
+        var rimBottom = TopAndRim(b, outline, inner, ringOuter);
 
         // Rock in terraces: it narrows, juts out in a ledge, then tapers to the tip.
         float[] widths = [1f, 0.84f, 0.88f, 0.66f, 0.48f, 0.3f, 0.14f];
@@ -241,6 +215,27 @@ public static class IslandMesh
             Crystal(b, foot + new Vector3(0f, h + w * 0.9f, 0f), w * 0.55f, 1.3f, 1.3f, 0f);
         }
         return b.ToMesh(name);
+    }
+
+    // The top (an inner field, a glowing inlaid ring between inner and ringOuter, an outer band up
+    // to the edge) and the glowing rim just below the edge; answers the rim's lower edge.
+    private static Vector3[] TopAndRim(Builder b, Vector3[] outline, Vector3[] inner, Vector3[] ringOuter)
+    {
+        int n = outline.Length;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            b.Triangle(TopMaterial, Vector3.Zero, inner[i], inner[j], Vector3.UnitY);
+            b.Quad(TrimMaterial, inner[i], inner[j], ringOuter[j], ringOuter[i], Vector3.UnitY);
+            b.Quad(TopMaterial, ringOuter[i], ringOuter[j], outline[j], outline[i], Vector3.UnitY);
+        }
+        var rimBottom = Offset(outline, -RimHeight);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            b.Quad(TrimMaterial, outline[i], outline[j], rimBottom[j], rimBottom[i], Outward(outline[i] + outline[j]));
+        }
+        return rimBottom;
     }
 
     private static Vector3[] Scaled(Vector3[] outline, float k)

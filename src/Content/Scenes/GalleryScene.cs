@@ -24,6 +24,8 @@ public static class GalleryScene
     public static readonly Vector3 CameraPosition = new(0f, 15f, -16f);
     public const float CameraPitch = 20f;
 
+    private const string DaylightTheme = "meadow";
+
     private static readonly Lazy<Mesh> FloorMesh = new(() => IslandMesh.Build(80f, 110f, 14f, 5, "GalleryFloor"));
 
     public static void Build(Scene scene, bool scriptedHits)
@@ -51,10 +53,12 @@ public static class GalleryScene
         floor.Transform.LocalScale = new Vector3(80f, 1f, 110f);
         floor.AddComponent<BoxCollider>();
         // The floor is an island like the game's arenas, painted and lit by a theme (the one the
-        // command line names, else the first), so the species are judged in the game's light.
+        // command line names, else the plain daylight of meadow), so the species are judged in the
+        // game's light.
         var ground = new SceneObject("FloorIsland");
         ground.Transform.Position = new Vector3(0f, 0f, 35f);
-        var theme = ColorThemes.For(scene.Host)[0];
+        var themes = ColorThemes.For(scene.Host);
+        var theme = Array.Find(themes, t => t.name == DaylightTheme) is { } day && themes.Length > 1 ? day : themes[0];
         var island = IslandMaterials.AddRenderer(ground, FloorMesh.Value);
         PlatformManager.SetColors(theme, island);
         var settings = RenderSettings.Of(scene.Host);
