@@ -7,6 +7,9 @@ public sealed class TweenManager
 {
     private readonly GameHost _host;
     private readonly List<Tweener> _tweens;
+    // How many entries of the list have each target: a kill of a target with none (a knocked-off
+    // cube's material, hundreds a frame) answers without walking every tween.
+    private readonly Dictionary<object, int> _entriesOf = new(ReferenceEqualityComparer.Instance);
     private bool _advancing;
     private int _sequences;
 
@@ -79,10 +82,27 @@ public sealed class TweenManager
         }
         if (tween is Sequence) _sequences++;
         _tweens.Add(tween);
+        Count(tween.Target, +1);
         return tween;
     }
 
     private int CountSequences() => _sequences;
+
+    // A tween in the list changed its target (SetTarget).
+    internal void Retarget(Tweener tween, object? from, object? to)
+    {
+        if (ReferenceEquals(from, to) || !_tweens.Contains(tween)) return;
+        Count(from, -1);
+        Count(to, +1);
+    }
+
+    private void Count(object? target, int delta)
+    {
+        if (target is null) return;
+        int n = _entriesOf.GetValueOrDefault(target) + delta;
+        if (n > 0) _entriesOf[target] = n;
+        else _entriesOf.Remove(target);
+    }
 
     internal void Warn(string message) => _host.Log.Warning(message);
 
@@ -94,6 +114,7 @@ public sealed class TweenManager
     /// </summary>
     public int Kill(object target, bool complete = false)
     {
+        if (!_entriesOf.ContainsKey(target)) return 0;
         int n = 0;
         int count = _tweens.Count;
         for (int i = 0; i < count; i++)
@@ -168,6 +189,7 @@ public sealed class TweenManager
                 continue;
             }
             if (t is Sequence) _sequences--;
+            Count(t.Target, -1);
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -98,7 +98,9 @@ public abstract class Tweener : IWaitCondition
     /// <summary>Replaces the kill key.</summary>
     public Tweener SetTarget(object? target)
     {
+        var from = Target;
         Target = target;
+        Manager.Retarget(this, from, target);
         return this;
     }
 
