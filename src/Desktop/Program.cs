@@ -150,7 +150,7 @@ internal static class Program
         if (options.ClearLevels is float clearAfter) Debug.LevelClearer.Install(host, clearAfter);
         // The game's first seconds played once while loading, so the first level runs warm.
         bool threaded = !options.Headless && driver is null;
-        Warmup.Run(scene, options.WindowWidth, options.WindowHeight, options.Aim != "pointer", threaded, stop);
+        Warmup.Run(scene, options.WindowWidth, options.WindowHeight, Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair, threaded, stop);
         host.Log.Info($"shatterbots {BuildInfo.Version}, seed {seed}, scene {scene}, data folder {storage?.DataPath ?? "in memory"}");
 
         // Interactive play steps physics on worker threads (about twice as fast with thousands of
