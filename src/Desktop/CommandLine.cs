@@ -26,7 +26,8 @@ public static class CommandLine
           --fuzz              random pointer storms, gun switches, presses and resizes between bot play
           --report PATH       write the run's figures as JSON at the end
           --aim crosshair|pointer
-                              aim by dragging the crosshair (default) or where the pointer is
+                              aim by dragging the crosshair or where the pointer is
+                              (default: the saved setting, at first the crosshair)
           --settings PATH     the settings file (default: $XDG_CONFIG_HOME/shatterbots/settings.json,
                               else ~/.config/shatterbots/settings.json)
           --mute, --volume N (0-100), --fullscreen, --windowed, --shake full|reduced|off
@@ -39,7 +40,10 @@ public static class CommandLine
           --version           print the version and the commit it was built from
           --help              this text
 
-        Keys: Esc or P pauses (Esc again resumes), M mutes, F11 toggles full screen, F3 shows or hides the frame rate, 1-5 choose a gun.
+        Keys: Esc or P pauses (Esc again resumes), M mutes, F11 toggles full screen,
+        F3 shows or hides the frame rate, 1-5 choose a gun; Up, Down, Enter work the panels.
+        Gamepad: left stick aims, right trigger or A fires, bumpers or D-pad switch guns,
+        Start pauses, A continues on the end panel.
         Runs driven by --autoplay, --script or --fuzz ignore the settings file (and never write it).
         """;
 
