@@ -20,9 +20,10 @@ public static class MainScene
     /// <summary>
     /// Per-axis scale of the push loose cubes, cut-off parts and spent bullets get: a shot-off cube
     /// leaves at a few units a second, a cut-off limb several times faster, so a hit bursts
-    /// instead of letting its cubes drop where they were.
+    /// instead of letting its cubes drop where they were. Upward it is weaker than across: a
+    /// stronger lift kept a kill's cubes in the air over the whole arena for seconds.
     /// </summary>
-    public static readonly Vector3 StaggerForce = new(80f, 100f, 80f);
+    public static readonly Vector3 StaggerForce = new(80f, 70f, 80f);
 
     /// <summary>Bound of the push's random factor on each axis.</summary>
     public static readonly Vector3 StaggerRandomizer = new(1f, 1f, 1f);

@@ -59,7 +59,7 @@ public static class FeedbackTuning
     // ---- the kill burst
 
     /// <summary>Strength of the outward push of a dying robot's cubes, through the stagger force.</summary>
-    public const float KillBurstStrength = 4.5f;
+    public const float KillBurstStrength = 2f;
 
     /// <summary>Push of the cubes an energy ball's hit knocks off, out of the hole, through the stagger force.</summary>
     public const float EnergyPopStrength = 5f;

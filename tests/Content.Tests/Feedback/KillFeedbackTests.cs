@@ -50,9 +50,10 @@ public class KillFeedbackTests(ITestOutputHelper output)
             var away = p.Transform.Position - centre;
             away.Y = 0f;
             var v = body.Velocity;
-            return Vector2.Dot(new Vector2(v.X, v.Z), new Vector2(away.X, away.Z)) > 0f && new Vector2(v.X, v.Z).Length() > 2f;
+            return Vector2.Dot(new Vector2(v.X, v.Z), new Vector2(away.X, away.Z)) > 0f && new Vector2(v.X, v.Z).Length() > 1f;
         });
-        Assert.True(outward > pieces.Count * 0.6f, $"{outward} of {pieces.Count} cubes fly outwards");
+        // Without the burst about two in five do (the hit's own push); with it well over half.
+        Assert.True(outward > pieces.Count * 0.55f, $"{outward} of {pieces.Count} cubes fly outwards");
         Assert.All(pieces, p => Assert.Equal(0f, p.meshRenderer!.FlashAt(host.Time.UnscaledTimeAsDouble)));
     }
 }
