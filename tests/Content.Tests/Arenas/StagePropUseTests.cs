@@ -2,11 +2,12 @@ using System.Numerics;
 using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Props;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Interface;
 using Shatterbots.Engine.Rendering;
 
 namespace Shatterbots.Content.Tests.Arenas;
 
-/// <summary>Every shipped level's props are where play can use them, and none covers the level label.</summary>
+/// <summary>Every shipped level's props are where play can use them, and none covers the labels at the top.</summary>
 public class StagePropUseTests
 {
     public static TheoryData<string> Levels() => StageDesignTests.Levels();
@@ -89,14 +90,21 @@ public class StagePropUseTests
     [Theory]
     [InlineData(1080, 2340)]
     [InlineData(1080, 1920)]
-    public void NoPropReachesIntoTheLevelLabelFromWhereThePlayerDocks(int width, int height)
+    public void NoPropReachesIntoTheTopLabelsFromWhereThePlayerDocks(int width, int height)
     {
         var host = new GameHost(1);
         host.Screen.Resize(width, height);
         GameScenes.Register(host);
         host.Start();
         host.Tick(1f / 60f);
-        var label = UIManager.Instance.levelText!.RectTransform.PixelRect;
+        // The level label, the score under it and the coin counter in the corner.
+        var labels = new[] { ("level label", UIManager.Instance.levelText!.RectTransform) }
+            .Concat(Component.FindObjectsOfType<RectTransform>()
+                .Where(r => r.SceneObject.Name is "ScoreText" or "CoinCounter")
+                .Select(r => (r.SceneObject.Name, r)))
+            .Select(l => (name: l.Item1, rect: l.Item2.PixelRect))
+            .ToList();
+        Assert.Equal(3, labels.Count);
         var camera = Manager.Instance.gameCamera!;
         camera.Transform.SetParent(null, true);
         var at = new Vector3(0f, -3000f, 0f);
@@ -111,8 +119,9 @@ public class StagePropUseTests
                 // The top of the cube or block, where it would first show under the label.
                 var top = renderer.Transform.Position + new Vector3(0f, renderer.Transform.LossyScale.Y / 2f, 0f);
                 var screen = camera.WorldToScreenPoint(top);
-                if (screen.Z > 0f && label.Contains(new Vector2(screen.X, screen.Y)))
-                    faults.Add($"{design.Name}: {renderer.SceneObject.Name} at ({screen.X:F0}, {screen.Y:F0}) px, in the label's {label}");
+                foreach (var (what, rect) in labels)
+                    if (screen.Z > 0f && rect.Contains(new Vector2(screen.X, screen.Y)))
+                        faults.Add($"{design.Name}: {renderer.SceneObject.Name} at ({screen.X:F0}, {screen.Y:F0}) px, in the {what}'s {rect}");
             }
             SceneObject.Destroy(level.SceneObject);
             host.Tick(1f / 60f);
