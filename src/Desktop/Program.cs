@@ -44,7 +44,7 @@ internal static class Program
                 return 2;
             }
         }
-        if (ContentCheck.Run(Shatterbots.Content.Voxels.RobotModels.LoadAll, Console.Error) is int bad) return bad;
+        if (ContentCheck.Run(Shatterbots.Content.Robots.RobotModels.LoadAll, Console.Error) is int bad) return bad;
         var stop = StopSignals.Install();
 
         int seed = options.Seed ?? Environment.TickCount;

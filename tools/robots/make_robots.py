@@ -1,4 +1,4 @@
-"""Builds the six robot model files in src/Content/Data/Robots from box shapes.
+"""Builds the six robot model files in src/Content/Robots/Models from box shapes.
 
 Run from the repository root: python3 tools/robots/make_robots.py
 Modelling coordinates (see voxels.py): x offset from the centre (+x = the robot's left),
@@ -9,7 +9,7 @@ import os
 
 from voxels import Model
 
-OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Content", "Data", "Robots")
+OUT = os.path.join(os.path.dirname(__file__), "..", "..", "src", "Content", "Robots", "Models")
 
 # Shared colours: each body part keeps one hue across the species so damage reads the same way.
 HEART_CORE = "#ffd23f"

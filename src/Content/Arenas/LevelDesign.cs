@@ -2,6 +2,7 @@
 // are made, so a broken one fails at load with the file and line that made it and its name in the
 // message rather than somewhere in the middle of play.
 using System.Runtime.CompilerServices;
+using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 
 namespace Shatterbots.Content.Arenas;

@@ -9,7 +9,7 @@
 // on the left, 180 on the right), and on gapped arenas a walker that has to cross the drawbridge
 // (hover and jet robots float across, the others keep to the bridge's line).
 using static Shatterbots.Content.Arenas.ArenaShape;
-using static Shatterbots.Content.Voxels.RobotSpecies;
+using static Shatterbots.Content.Robots.RobotSpecies;
 
 namespace Shatterbots.Content.Arenas;
 

@@ -2,6 +2,7 @@
 // load time with its file and line instead of surfacing later as a robot missing a limb.
 using System.Globalization;
 using System.Numerics;
+using Shatterbots.Content.Robots;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Content.Voxels;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbots.Content.Arenas;
 using Shatterbots.Content.Player;
+using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Rendering;

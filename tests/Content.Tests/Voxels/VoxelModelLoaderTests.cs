@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 using Shatterbots.Engine;
 

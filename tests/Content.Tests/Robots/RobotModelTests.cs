@@ -1,6 +1,7 @@
+using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 
-namespace Shatterbots.Content.Tests.Voxels;
+namespace Shatterbots.Content.Tests.Robots;
 
 // Content lint for the shipped robot models: what a robot built from them relies on.
 public class RobotModelTests

@@ -1,5 +1,5 @@
 // The body-part names a robot cube may carry; each names the robot routine a hit on it starts.
-namespace Shatterbots.Content.Voxels;
+namespace Shatterbots.Content.Robots;
 
 /// <summary>The eleven body-part names, written exactly as pieces and robot tags carry them.</summary>
 public static class BodyParts

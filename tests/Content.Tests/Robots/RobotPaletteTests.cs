@@ -1,7 +1,8 @@
+using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 using Shatterbots.Engine;
 
-namespace Shatterbots.Content.Tests.Voxels;
+namespace Shatterbots.Content.Tests.Robots;
 
 // Each species wears its own colour family; the families must stay apart and the core must stay on top.
 public class RobotPaletteTests

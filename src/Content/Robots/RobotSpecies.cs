@@ -1,5 +1,5 @@
 // Names of the robot species a model may be built for.
-namespace Shatterbots.Content.Voxels;
+namespace Shatterbots.Content.Robots;
 
 /// <summary>The six robot species; a model file names one of them.</summary>
 public static class RobotSpecies

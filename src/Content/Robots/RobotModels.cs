@@ -2,13 +2,14 @@
 // nothing from the disk; loaded once and shared (models are immutable, so every robot of a species
 // can build from the same instance).
 using System.Collections.Concurrent;
+using Shatterbots.Content.Voxels;
 
-namespace Shatterbots.Content.Voxels;
+namespace Shatterbots.Content.Robots;
 
 /// <summary>Loads and caches the robots' voxel models by model name (the species name).</summary>
 public static class RobotModels
 {
-    private const string ResourcePrefix = "Shatterbots.Content.Data.Robots.";
+    private const string ResourcePrefix = "Shatterbots.Content.Robots.Models.";
 
     private static readonly ConcurrentDictionary<string, VoxelModel> Cache = new(StringComparer.Ordinal);
 
@@ -43,5 +44,5 @@ public static class RobotModels
     }
 
     /// <summary>How errors name a model: its source file in the repository.</summary>
-    private static string FileOf(string name) => $"Data/Robots/{name}.txt";
+    private static string FileOf(string name) => $"Robots/Models/{name}.txt";
 }
