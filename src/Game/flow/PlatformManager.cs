@@ -138,7 +138,10 @@ public class PlatformManager : MonoSingleton<PlatformManager>
 
     private IEnumerator PrepareStageRoutine()
     {
-        // Not in the frame that shows the panel, which has its own work.
+        // Not in the frame that shows the panel, which has its own work; and the first collection
+        // alone, which also promotes the last level's debris (still lying there, hundreds of bodies).
+        yield return null;
+        GameHost.CurrentOrNull?.CollectYoungNow();
         yield return null;
         while (preparedStage is { } build)
         {
