@@ -1,4 +1,6 @@
 // Picks the input driver the command line asks for.
+using Shatterbots.Desktop.Startup;
+
 namespace Shatterbots.Desktop.Runner;
 
 internal static class RunnerDrivers

@@ -2,6 +2,7 @@
 // changes are saved as they happen, each one laid over what the file held, so an override such
 // as --mute is never written. Driven runs (autoplay, script, fuzz) neither read nor write the
 // file: they play the same on every machine.
+using Shatterbots.Desktop.Startup;
 using Shatterbots.Engine;
 
 namespace Shatterbots.Desktop.Shell;

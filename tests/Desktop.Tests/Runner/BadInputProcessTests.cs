@@ -33,11 +33,11 @@ public class BadInputProcessTests
     public void ABadModelAtStartIsOneLineAndExitTwo()
     {
         var err = new StringWriter();
-        int? code = Startup.ContentCheck.Run(
+        int? code = Shatterbots.Desktop.Startup.ContentCheck.Run(
             () => Shatterbots.Content.Voxels.VoxelModelLoader.Parse("name RobotCrab\nspecies RobotCrab\ncube 3e38\n", "Data/Robots/RobotCrab.txt"), err);
         Assert.Equal(2, code);
         Assert.Equal("shatterbots: Data/Robots/RobotCrab.txt:3: cube size must be between 0.01 and 10, not '3e38'", err.ToString().Trim());
-        Assert.Null(Startup.ContentCheck.Run(Shatterbots.Content.Robots.RobotModels.LoadAll, err));
+        Assert.Null(Shatterbots.Desktop.Startup.ContentCheck.Run(Shatterbots.Content.Robots.RobotModels.LoadAll, err));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Shatterbots.Desktop.Runner;
+using Shatterbots.Desktop.Startup;
 
 namespace Shatterbots.Desktop.Tests.Runner;
 

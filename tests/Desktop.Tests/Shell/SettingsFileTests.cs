@@ -1,4 +1,5 @@
 using Shatterbots.Desktop.Shell;
+using Shatterbots.Desktop.Startup;
 using Shatterbots.Desktop.Tests.Runner;
 using Shatterbots.Engine;
 

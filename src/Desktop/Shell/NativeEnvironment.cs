@@ -2,7 +2,7 @@
 // so the C library's must be set directly before the GL driver reads it.
 using System.Runtime.InteropServices;
 
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Shell;
 
 internal static partial class NativeEnvironment
 {

@@ -1,6 +1,7 @@
 using Shatterbots.Desktop;
+using Shatterbots.Desktop.Runner;
 
-namespace Shatterbots.Desktop.Tests;
+namespace Shatterbots.Desktop.Tests.Runner;
 
 public class FrameStatsTests
 {

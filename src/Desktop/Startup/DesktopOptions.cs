@@ -1,4 +1,4 @@
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Startup;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record DesktopOptions

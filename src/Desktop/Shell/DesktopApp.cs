@@ -10,11 +10,12 @@ using Shatterbots.Desktop.Rendering;
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Desktop.Services;
 using Shatterbots.Desktop.Shell;
+using Shatterbots.Desktop.Startup;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Input;
 using Shatterbots.Engine.Services;
 
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Shell;
 
 internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSession? session = null)
 {

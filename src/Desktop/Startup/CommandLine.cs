@@ -2,7 +2,7 @@
 // error text; the entry point prints it and exits with 2.
 using System.Globalization;
 
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Startup;
 
 /// <summary>Parses the executable's options.</summary>
 public static class CommandLine

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Rendering;
 
 /// <summary>Counts the distinct colours of a captured picture (a blank or one-colour frame has one).</summary>
 internal static unsafe class ScreenshotCheck

@@ -5,7 +5,7 @@ using Shatterbots.Content.Scenes;
 using Shatterbots.Desktop.Demo;
 using Shatterbots.Engine;
 
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Startup;
 
 internal static class SceneCatalog
 {

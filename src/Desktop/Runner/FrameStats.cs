@@ -4,7 +4,7 @@
 // the times are, never on how many frames there were.
 using System.Globalization;
 
-namespace Shatterbots.Desktop;
+namespace Shatterbots.Desktop.Runner;
 
 /// <summary>Collects frame durations and answers percentiles.</summary>
 public sealed class FrameStats

@@ -1,6 +1,7 @@
 using Shatterbots.Desktop;
+using Shatterbots.Desktop.Startup;
 
-namespace Shatterbots.Desktop.Tests;
+namespace Shatterbots.Desktop.Tests.Startup;
 
 public class CommandLineTests
 {
