@@ -2,7 +2,7 @@
 // frame it is placed where the game camera sees that point, lifted as it ages, popped in at the
 // start and faded out at the end. Labels are pooled: a level's kills come a few seconds apart,
 // but a barrel can take several robots at once, and a rocket two in a line: a popup that starts
-// on a young one stacks above it instead of covering it.
+// on or just below one not yet fading stacks above it instead of covering it.
 using System.Globalization;
 using System.Numerics;
 using Shatterbots.Engine;
@@ -53,9 +53,14 @@ public class ScorePopups : Component
         float stack = 0f;
         foreach (var p in live)
         {
-            if (p.Age > lifetime * 0.5f) continue;
-            var other = CanvasPoint(p.World, camera, out _) + new Vector2(0f, p.Stack);
-            if (MathF.Abs(other.X - at.X) < fontSize * 2f && MathF.Abs(other.Y - (at.Y + stack)) < fontSize)
+            // One already fading may be covered.
+            if (p.Age > lifetime * (2f / 3f)) continue;
+            // Against where it is now, risen; a new one just below it would catch it up (it rises
+            // fast while the older slows), so below counts by that much more.
+            var other = CanvasPoint(p.World, camera, out _) + new Vector2(0f, p.Stack + Lift(p.Age));
+            float closing = 2f * rise * p.Age * (lifetime - p.Age) / (lifetime * lifetime);
+            float above = at.Y + stack - other.Y;
+            if (MathF.Abs(other.X - at.X) < fontSize * 2f && above < fontSize && above > -(fontSize + closing))
                 stack = other.Y - at.Y + fontSize;
         }
         live.Add(new Popup(label, world, 0f, stack));
@@ -96,12 +101,18 @@ public class ScorePopups : Component
         // Behind the camera there is nothing to rise from.
         label.Enabled = visible;
         float t = Math.Clamp(p.Age / lifetime, 0f, 1f);
-        // Rises fast, then slows; pops in over the first tenth, fades over the last third.
-        float lift = rise * (1f - (1f - t) * (1f - t));
-        label.RectTransform.AnchoredPosition = at + new Vector2(0f, p.Stack + lift);
+        // Pops in over the first tenth, fades over the last third.
+        label.RectTransform.AnchoredPosition = at + new Vector2(0f, p.Stack + Lift(p.Age));
         float pop = t < 0.1f ? 0.6f + 0.6f * (t / 0.1f) : t < 0.2f ? 1.2f - 0.2f * ((t - 0.1f) / 0.1f) : 1f;
         label.Transform.LocalScale = new Vector3(pop, pop, 1f);
         label.Alpha = t < 2f / 3f ? 1f : 1f - (t - 2f / 3f) * 3f;
+    }
+
+    // How far a popup of this age has risen: fast at first, then slowing.
+    private float Lift(float age)
+    {
+        float t = Math.Clamp(age / lifetime, 0f, 1f);
+        return rise * (1f - (1f - t) * (1f - t));
     }
 
     // Where the camera sees a world point, in this layer's units from its lower-left corner.

@@ -70,4 +70,27 @@ public class ScorePopupsTests
         Assert.Equal(popups.fontSize, y[2] - y[1], 1f);
         Assert.Equal(y[0], y[3], 0.5f);
     }
+
+    [Theory]
+    [InlineData(0.05f, 0f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.55f, 0f)]
+    [InlineData(0.75f, 0f)]
+    [InlineData(0.3f, -0.6f)]
+    [InlineData(0.5f, -1.2f)]
+    public void AKillSoonAfterAnotherOnOrJustBelowItsSpotNeverCoversItsPopup(float delay, float lower)
+    {
+        var (host, _, popups) = Layer();
+        var spot = new Vector3(0f, 0f, 20f);
+        popups.Show(740, spot, core: false);
+        host.RunSeconds(delay);
+        popups.Show(660, spot + new Vector3(0f, lower, 0f), core: false);
+        var (first, second) = (popups.Labels.First(), popups.Labels.Last());
+        for (int frame = 0; first.SceneObject.ActiveSelf && first.Alpha > 0.5f; frame++)
+        {
+            float gap = MathF.Abs(second.RectTransform.AnchoredPosition.Y - first.RectTransform.AnchoredPosition.Y);
+            Assert.True(gap >= popups.fontSize - 0.5f, $"frame {frame}: the popups {gap:F0} apart");
+            host.Tick(1f / 60f);
+        }
+    }
 }
