@@ -18,8 +18,8 @@ internal static class SpecialGunsBenchmark
     public static int Run(string[] options)
     {
         int shots = Option(options, "--shots", 40);
-        MeasureShot("sniper release", SpecialGuns.Sniper, shots, gun => gun.OnReleased());
-        MeasureShot("rocket strike", SpecialGuns.Rocket, shots, gun =>
+        MeasureShot("sniper release", SpecialGunBuilder.Sniper, shots, gun => gun.OnReleased());
+        MeasureShot("rocket strike", SpecialGunBuilder.Rocket, shots, gun =>
         {
             var rocket = (RocketGun)gun;
             rocket.RobotRayExecution();
@@ -79,7 +79,7 @@ internal static class SpecialGunsBenchmark
     // The guns' own share of a shot: the sweeps alone, without what the robots do with the cubes.
     private static void MeasureSweeps(int shots)
     {
-        Scene(SpecialGuns.Sniper, 1);
+        Scene(SpecialGunBuilder.Sniper, 1);
         var camera = Manager.Instance.gameCamera!;
         var ray = camera.ScreenPointToRay(Shooter.Instance.CrossHairPosition);
         var hits = new List<Shatterbots.Engine.Physics.RaycastHit>();
@@ -90,7 +90,7 @@ internal static class SpecialGunsBenchmark
         for (int i = 0; i < shots; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            thinCount = Shatterbots.Engine.Physics.Physics.SphereCastAll(ray, SpecialGuns.SniperRadius, hits, float.PositiveInfinity, Layers.Mask(Layers.Robot));
+            thinCount = Shatterbots.Engine.Physics.Physics.SphereCastAll(ray, SpecialGunBuilder.SniperRadius, hits, float.PositiveInfinity, Layers.Mask(Layers.Robot));
             thin[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             t0 = Stopwatch.GetTimestamp();
             thickCount = Shatterbots.Engine.Physics.Physics.SphereCastAll(ray, 1.5f, hits);
@@ -99,12 +99,12 @@ internal static class SpecialGunsBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
         Array.Sort(thin);
         Array.Sort(thick);
-        Console.WriteLine($"special-guns, sweeps alone: sniper radius {SpecialGuns.SniperRadius} {thinCount} hits p50 {thin[shots / 2]:F3} ms; rocket radius 1.5 {thickCount} hits p50 {thick[shots / 2]:F3} ms; {allocated / shots / 2} bytes per sweep");
+        Console.WriteLine($"special-guns, sweeps alone: sniper radius {SpecialGunBuilder.SniperRadius} {thinCount} hits p50 {thin[shots / 2]:F3} ms; rocket radius 1.5 {thickCount} hits p50 {thick[shots / 2]:F3} ms; {allocated / shots / 2} bytes per sweep");
     }
 
     private static void MeasureCharging(int frames)
     {
-        var host = Scene(SpecialGuns.EnergyBall, 1);
+        var host = Scene(SpecialGunBuilder.EnergyBall, 1);
         var gun = Shooter.Instance.currentGun!;
         // Robots would walk into the player and strike: keep the scene still apart from the ball.
         foreach (var robot in Component.FindObjectsOfType<BaseRobot>()) robot.SceneObject.SetActive(false);

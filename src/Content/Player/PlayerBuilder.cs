@@ -162,9 +162,9 @@ public static class PlayerBuilder
             machine.caseSpawnPosition = Find(obj.Transform, GunModels.CaseSpawnName);
             gun = machine;
         }
-        else if (SpecialGuns.Builds(index))
+        else if (SpecialGunBuilder.Builds(index))
         {
-            gun = SpecialGuns.Attach(index, obj, animator);
+            gun = SpecialGunBuilder.Attach(index, obj, animator);
         }
         else
         {

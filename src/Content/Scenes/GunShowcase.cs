@@ -24,16 +24,16 @@ public static class GunShowcase
     public static readonly string[] RobotSpeciesInLine = [RobotSpecies.Biter, RobotSpecies.Wheels, RobotSpecies.Crab];
 
     /// <summary>The sniper fires at 1 s; its laser shows until 1.12 s.</summary>
-    public static SceneDefinition Sniper { get; } = new("GunsSniper", s => Build(s, SpecialGuns.Sniper, 0.7f, 1f));
+    public static SceneDefinition Sniper { get; } = new("GunsSniper", s => Build(s, SpecialGunBuilder.Sniper, 0.7f, 1f));
 
     /// <summary>The rocket leaves at 1 s and strikes the first robot about 0.4 s later.</summary>
-    public static SceneDefinition Rocket { get; } = new("GunsRocket", s => Build(s, SpecialGuns.Rocket, 0.7f, 1f));
+    public static SceneDefinition Rocket { get; } = new("GunsRocket", s => Build(s, SpecialGunBuilder.Rocket, 0.7f, 1f));
 
     /// <summary>The energy ball charges from 0.5 s and is never released.</summary>
-    public static SceneDefinition Energy { get; } = new("GunsEnergy", s => Build(s, SpecialGuns.EnergyBall, 0.5f, -1f));
+    public static SceneDefinition Energy { get; } = new("GunsEnergy", s => Build(s, SpecialGunBuilder.EnergyBall, 0.5f, -1f));
 
     /// <summary>The energy ball charges from 0.5 s to full size and is released at 2.2 s.</summary>
-    public static SceneDefinition EnergyFire { get; } = new("GunsEnergyFire", s => Build(s, SpecialGuns.EnergyBall, 0.5f, 2.2f));
+    public static SceneDefinition EnergyFire { get; } = new("GunsEnergyFire", s => Build(s, SpecialGunBuilder.EnergyBall, 0.5f, 2.2f));
 
     public static IReadOnlyList<SceneDefinition> All { get; } = [Sniper, Rocket, Energy, EnergyFire];
 

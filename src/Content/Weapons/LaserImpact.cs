@@ -23,7 +23,7 @@ public sealed class LaserImpact : Component
         sparks = obj.AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks with
         {
             StartColor = new Color(0.85f, 1f, 1f),
-            StartColor2 = SpecialGuns.LaserColor,
+            StartColor2 = SpecialGunBuilder.LaserColor,
             StartSpeedMax = 12f,
             StartSizeMax = 0.2f,
         });

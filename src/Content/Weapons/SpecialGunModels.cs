@@ -16,7 +16,7 @@ public static class SpecialGunModels
     private static readonly Color Warhead = new(0.85f, 0.16f, 0.1f);
 
     /// <summary>Whether gun <paramref name="gun"/> is modelled here.</summary>
-    public static bool Covers(int gun) => gun is SpecialGuns.Sniper or SpecialGuns.Rocket or SpecialGuns.EnergyBall;
+    public static bool Covers(int gun) => gun is SpecialGunBuilder.Sniper or SpecialGunBuilder.Rocket or SpecialGunBuilder.EnergyBall;
 
     /// <summary>
     /// The blocks of gun <paramref name="gun"/> in accent colour <paramref name="accent"/>. The first
@@ -25,7 +25,7 @@ public static class SpecialGunModels
     public static IReadOnlyList<VoxelBlock> Blocks(int gun, Color accent) => gun switch
     {
         // A long thin barrel with a muzzle brake, a scope on top, a bolt on the right, a bipod.
-        SpecialGuns.Sniper => [
+        SpecialGunBuilder.Sniper => [
             B(-1, 0, 21, 1, 2, 23, accent),
             B(0, 1, 7, 0, 1, 20, Dark),
             B(-1, 0, -4, 1, 2, 6, Steel),
@@ -40,7 +40,7 @@ public static class SpecialGunModels
             B(1, -3, 15, 1, 0, 15, Dark),
         ],
         // A tube with a dark ring at its mouth, a red warhead standing out of it, two grips and a sight.
-        SpecialGuns.Rocket => [
+        SpecialGunBuilder.Rocket => [
             B(0, 1, 19, 0, 1, 19, Warhead, GunModels.LoadPart),
             B(-1, 0, 16, 1, 2, 18, Warhead, GunModels.LoadPart),
             B(-1, -1, -2, 1, 3, 14, accent),
@@ -53,7 +53,7 @@ public static class SpecialGunModels
         ],
         // A low body with glowing cells along its flanks, and a cage of four prongs raised above it
         // that the ball charges in, in plain view over the body.
-        SpecialGuns.EnergyBall => [
+        SpecialGunBuilder.EnergyBall => [
             B(0, 4, 12, 0, 4, 12, accent, Glow: true),
             B(-2, 0, 0, 2, 2, 8, Steel),
             B(3, 0, 1, 3, 1, 6, accent, GunModels.LoadPart, Glow: true),

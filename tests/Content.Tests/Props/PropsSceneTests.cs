@@ -55,7 +55,7 @@ public class PropsSceneTests
         host.Tick(1 / 60f);
         var showcase = Component.FindFirstObjectOfType<PropsShowcase>()!;
         var shooter = Shooter.Instance;
-        shooter.ChangeGun(SpecialGuns.Sniper);
+        shooter.ChangeGun(SpecialGunBuilder.Sniper);
         var camera = Manager.Instance.gameCamera!;
         var input = InputQueue.For(host);
 

@@ -129,13 +129,13 @@ public class SpecialGunContentTests
         var input = InputQueue.For(host);
         input.PointerUp(new Vector2(225f, 487.5f));
         host.Tick(1 / 60f);
-        Assert.Equal(SpecialGuns.EnergyMaxPieces, gun.hitPieceCount);
+        Assert.Equal(SpecialGunBuilder.EnergyMaxPieces, gun.hitPieceCount);
         Assert.True(ball.GetComponent<Collider>()!.Enabled);
 
         int frames = 0;
         while (ball.IsAlive() && frames++ < 120) host.Tick(1 / 60f);
         Assert.False(ball.IsAlive());
         // A full ball removes the most cubes a hit can, and whatever that cuts off falls with them.
-        Assert.InRange(before.Sum() - PieceCounts().Sum(), SpecialGuns.EnergyMaxPieces, before.Sum());
+        Assert.InRange(before.Sum() - PieceCounts().Sum(), SpecialGunBuilder.EnergyMaxPieces, before.Sum());
     }
 }

@@ -8,8 +8,8 @@ using Shatterbots.Engine.Rendering;
 
 namespace Shatterbots.Content.Weapons;
 
-/// <summary>Fits out the three special guns.</summary>
-public static class SpecialGuns
+/// <summary>Fits out the three special guns: their components, templates, laser and motions.</summary>
+public static class SpecialGunBuilder
 {
     public const int Sniper = 2;
     public const int Rocket = 3;
