@@ -1,13 +1,10 @@
 // A cube of an explosive barrel: shooting it off counts towards the barrel's blast instead of
 // moving the barrel.
-using System.Runtime.CompilerServices;
 
 /// <summary>A shootable cube of a <see cref="BarrelProp"/>.</summary>
 public class BarrelPiece : PropPiece
 {
     /// <summary>Tells the barrel this cube is gone, then pushes the cube away from the hit.</summary>
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Shot()
     {
         if (heldProp is null || !heldProp.isInitialized) return;

@@ -3,7 +3,6 @@
 // animated body is within range dies (one a frame), blown away from the last hit.
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -44,7 +43,6 @@ public class BarrelProp : BaseProp
     }
 
     /// <summary>A cube was shot off (or shot again after it fell): record its hit and check for the burst.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Remove(BarrelPiece barrelPiece)
     {
         pieces.Remove(barrelPiece);
@@ -52,7 +50,6 @@ public class BarrelProp : BaseProp
         CheckCompletion();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckCompletion()
     {
         if ((float)pieces.Count / pieceCount > completionPercentage) return;
@@ -102,8 +99,6 @@ public class BarrelProp : BaseProp
     }
 
     // Distances first, then the deaths: a robot dying must not change who else is in range.
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<BaseRobot> RobotsInRange()
     {
         var centre = Transform.Position;

@@ -3,7 +3,6 @@
 // the prop cubes it touches are hit, and a laser line flashes from the gun to the aimed point.
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 using Shatterbots.Engine.Rendering;
@@ -98,8 +97,6 @@ public class SniperGun : BaseGun
         StartRoutine("CooldownRoutine");
     }
 
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RobotRayExecution(Vector3 hitPosition, Ray ray)
     {
         Physics.SphereCastAll(ray, radius, sweepHits, float.PositiveInfinity, targetLayer);
@@ -128,7 +125,6 @@ public class SniperGun : BaseGun
     }
 
     // The robots in the order of their first piece along the ray, each with its pieces in ray order.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GroupByRobot()
     {
         for (int i = 0; i < sweepHits.Count; i++)
@@ -151,7 +147,6 @@ public class SniperGun : BaseGun
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PropRayExecution(Vector3 hitPosition, Ray ray)
     {
         Physics.SphereCastAll(ray, radius, sweepHits, float.PositiveInfinity, propLayer);
