@@ -46,7 +46,7 @@ public sealed class GalleryDirector : Component
     {
         SpawnRow();
         Shooter.Instance.Initialize();
-        if (scriptedHits) StartRoutine("ScriptedHitsRoutine");
+        if (scriptedHits) StartRoutine(nameof(ScriptedHitsRoutine));
     }
 
     /// <summary>Replaces the robots of the last row with a fresh, woken one.</summary>

@@ -33,7 +33,7 @@ public sealed class PropsShowcase : Component
         level?.InitializeScene();
         // The player has arrived: the shooter takes touches from now on.
         Shooter.Instance.Initialize();
-        if (scripted) StartRoutine("ScriptRoutine");
+        if (scripted) StartRoutine(nameof(ScriptRoutine));
     }
 
     private IEnumerator ScriptRoutine()

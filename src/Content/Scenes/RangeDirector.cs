@@ -28,8 +28,8 @@ public sealed class RangeDirector : Component
         foreach (var robot in robots)
             if (robot.IsAlive()) robot.Initialize();
         Shooter.Instance.Initialize();
-        if (scripted) StartRoutine("BurstRoutine");
-        if (scriptedKill) StartRoutine("KillRoutine");
+        if (scripted) StartRoutine(nameof(BurstRoutine));
+        if (scriptedKill) StartRoutine(nameof(KillRoutine));
     }
 
     private IEnumerator KillRoutine()

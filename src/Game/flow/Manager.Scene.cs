@@ -42,7 +42,7 @@ public partial class Manager
     {
         var level = levels[currentLevel];
         level.RemoveRobot(robot);
-        if (level.robots.Count == 0) StartRoutine("EndGameRoutine");
+        if (level.robots.Count == 0) StartRoutine(nameof(EndGameRoutine));
     }
 
     private IEnumerator EndGameRoutine()

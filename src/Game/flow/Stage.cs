@@ -177,7 +177,7 @@ public class Stage : Component
             // The cleared level leaves the list only after the camera's move: it is still the first.
             if (levels.Count <= 1) events.RaiseStageCleared(this);
             Sounds.Play(SoundNames.LevelCleared);
-            StartRoutine("GoToNextPlatformRoutine");
+            StartRoutine(nameof(GoToNextPlatformRoutine));
         }
     }
 
@@ -186,8 +186,8 @@ public class Stage : Component
     {
         Shooter.Instance.Stop();
         yield return new WaitForSeconds(PlatformManager.Instance.levelEndWaitTime);
-        yield return StartRoutine("MoveCharacterToNextPlatform");
-        if (levels.Count > 0) yield return StartRoutine("MovePlatformToNextPlatform");
+        yield return StartRoutine(nameof(MoveCharacterToNextPlatform));
+        if (levels.Count > 0) yield return StartRoutine(nameof(MovePlatformToNextPlatform));
         else
         {
             RecordStageComplete();

@@ -194,7 +194,7 @@ public partial class Shooter : MonoSingleton<Shooter>
     public void Initialize()
     {
         currentGun?.Initialize();
-        StopRoutine("HideCrosshairRoutine");
+        StopRoutine(nameof(HideCrosshairRoutine));
         if (useCrosshair && crosshair is not null) crosshair.Show();
         ResetCrosshair();
         SubscribeToInputEvents();
@@ -209,10 +209,10 @@ public partial class Shooter : MonoSingleton<Shooter>
     {
         UnSubscribeFromInputEvents();
         currentGun?.StopGun();
-        StopRoutine("RotateRoutine");
+        StopRoutine(nameof(RotateRoutine));
         if (!useCrosshair || crosshair is null) return;
-        StopRoutine("HideCrosshairRoutine");
-        StartRoutine("HideCrosshairRoutine");
+        StopRoutine(nameof(HideCrosshairRoutine));
+        StartRoutine(nameof(HideCrosshairRoutine));
     }
 
     private static readonly WaitForSeconds CrosshairLinger = new(FeedbackTuning.CrosshairLingerSeconds);
@@ -290,8 +290,8 @@ public partial class Shooter : MonoSingleton<Shooter>
     {
         if (currentGun is null) return;
         // A press that arrives while the last one is still following (a second finger) restarts the follow once.
-        StopRoutine("RotateRoutine");
-        StartRoutine("RotateRoutine");
+        StopRoutine(nameof(RotateRoutine));
+        StartRoutine(nameof(RotateRoutine));
         currentGun.OnPressed();
         currentGun.StartAccuracyHeal();
     }
@@ -301,7 +301,7 @@ public partial class Shooter : MonoSingleton<Shooter>
         if (currentGun is null) return;
         currentGun.ResetAccuracy();
         currentGun.OnReleased();
-        StopRoutine("RotateRoutine");
+        StopRoutine(nameof(RotateRoutine));
     }
 
     private IEnumerator RotateRoutine()

@@ -55,7 +55,7 @@ public class BarrelProp : BaseProp
         if ((float)pieces.Count / pieceCount > completionPercentage) return;
         if (state == PropState.Destroyed) return;
         state = PropState.Destroyed;
-        StartRoutine("DestroyRoutine");
+        StartRoutine(nameof(DestroyRoutine));
     }
 
     private IEnumerator DestroyRoutine()

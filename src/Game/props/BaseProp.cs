@@ -29,7 +29,7 @@ public abstract class BaseProp : Component
         body.Enabled = true;
         body.IsKinematic = false;
         body.UseGravity = true;
-        StartRoutine("DisableRoutine");
+        StartRoutine(nameof(DisableRoutine));
     }
 
     /// <summary>A prop that touches a robot cube hits it as a bullet at the prop's position would, once in its life.</summary>

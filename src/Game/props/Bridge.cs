@@ -36,6 +36,6 @@ public class Bridge : BaseProp
         state = PropState.Destroyed;
         if (bridgeTransform.IsAlive())
             Tween.Rotate(bridgeTransform!, dropRotation, dropDuration).SetEase(dropEase);
-        StartRoutine("DisableRoutine");
+        StartRoutine(nameof(DisableRoutine));
     }
 }

@@ -31,7 +31,7 @@ public class CraneProp : BaseProp
             piece.Transform.SetParent(null, true);
             piece.ApplyForce(centre);
         }
-        StartRoutine("HideRoutine", HideAfterShot);
+        StartRoutine(nameof(HideRoutine), HideAfterShot);
     }
 
     /// <summary>Landing on a robot cube crushes that robot and brings the shrinking forward.</summary>
@@ -43,8 +43,8 @@ public class CraneProp : BaseProp
         var body = SceneObject.AddComponentIfNotExists<Rigidbody>();
         body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
         piece.owner?.CrashRobot(piece);
-        StopRoutine("HideRoutine");
-        StartRoutine("HideRoutine", HideAfterCrash);
+        StopRoutine(nameof(HideRoutine));
+        StartRoutine(nameof(HideRoutine), HideAfterCrash);
     }
 
     private IEnumerator HideRoutine(float seconds)

@@ -440,8 +440,8 @@ public abstract class BaseRobot : Component
         if (robotAnimator is not null) robotAnimator.Enabled = true;
         ShineHeart();
         Shot();
-        StartRoutine("LookAtPlayerRoutine");
-        StartRoutine("DistanceCheckRoutine");
+        StartRoutine(nameof(LookAtPlayerRoutine));
+        StartRoutine(nameof(DistanceCheckRoutine));
     }
 
     /// <summary>World position of the animated body.</summary>
@@ -468,7 +468,7 @@ public abstract class BaseRobot : Component
             var t = Shooter.Instance.robotLookTransform!.Position;
             if (Vector3.Distance(a, new Vector3(t.X, a.Y, t.Z)) < Manager.Instance.attackDistance)
             {
-                StopRoutine("LookAtPlayerRoutine");
+                StopRoutine(nameof(LookAtPlayerRoutine));
                 currentState = State.Attack;
                 Shot();
                 yield break;

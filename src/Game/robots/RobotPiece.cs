@@ -59,7 +59,7 @@ public class RobotPiece : Piece
         ExtractFromRobot();
         ExtractFromNeighbours();
         ExtractNeighbours();
-        StartRoutine("DisablePhysicsRoutine");
+        StartRoutine(nameof(DisablePhysicsRoutine));
     }
 
     /// <summary>Refreshes the scratch adjacency from <see cref="neighbours"/>, same entries, same order.</summary>
@@ -102,7 +102,7 @@ public class RobotPiece : Piece
         if (material is not null) Tween.Kill(material, complete: true);
         if (rigidbody.IsAlive()) SceneObject.Destroy(rigidbody!);
         if (collider.IsAlive()) SceneObject.Destroy(collider!);
-        StartRoutine("DestroyRoutine");
+        StartRoutine(nameof(DestroyRoutine));
     }
 
     protected virtual IEnumerator DestroyRoutine()

@@ -108,14 +108,14 @@ public abstract class BaseGun : Component
 
     public void StartAccuracyHeal()
     {
-        StopRoutine("ResetAccuracyRoutine");
-        StartRoutine("AccuracyHealRoutine");
+        StopRoutine(nameof(ResetAccuracyRoutine));
+        StartRoutine(nameof(AccuracyHealRoutine));
     }
 
     public void ResetAccuracy()
     {
-        StopRoutine("AccuracyHealRoutine");
-        StartRoutine("ResetAccuracyRoutine");
+        StopRoutine(nameof(AccuracyHealRoutine));
+        StartRoutine(nameof(ResetAccuracyRoutine));
     }
 
     /// <summary>

@@ -23,14 +23,14 @@ public class BoomasBullet : Bullet
     {
         TakeParts();
         this.TapticMedium();
-        StartRoutine("EnergyRoutine");
+        StartRoutine(nameof(EnergyRoutine));
     }
 
     /// <summary>Ends the charging and launches the ball along its forward axis.</summary>
     public void StartMove()
     {
-        StopRoutine("EnergyRoutine");
-        StartRoutine("MoveRoutine");
+        StopRoutine(nameof(EnergyRoutine));
+        StartRoutine(nameof(MoveRoutine));
     }
 
     /// <summary>The ball's size as a fraction of <see cref="maxEnergyScale"/>, in [0, 1].</summary>

@@ -74,6 +74,6 @@ public class BoomasGun : BaseGun
         animator?.Play("Fire");
         Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
         generatedBullet = null;
-        StartRoutine("CooldownRoutine");
+        StartRoutine(nameof(CooldownRoutine));
     }
 }

@@ -47,8 +47,8 @@ public class Bullet : Component
     public override void Awake()
     {
         TakeParts();
-        StartRoutine("MoveRoutine");
-        StartRoutine("DestroyRoutine");
+        StartRoutine(nameof(MoveRoutine));
+        StartRoutine(nameof(DestroyRoutine));
         this.TapticMedium();
     }
 
@@ -85,9 +85,9 @@ public class Bullet : Component
         SceneObject.Layer = SpentLayer;
         if (bulletCollider.IsAlive()) bulletCollider!.IsTrigger = false;
         if (physicBody.IsAlive()) physicBody!.UseGravity = true;
-        StopRoutine("MoveRoutine");
-        StopRoutine("DestroyRoutine");
-        StartRoutine("DisablePhysicsRoutine");
+        StopRoutine(nameof(MoveRoutine));
+        StopRoutine(nameof(DestroyRoutine));
+        StartRoutine(nameof(DisablePhysicsRoutine));
         Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         if (physicBody.IsAlive()) Manager.Instance.GiveForce(physicBody!, position, 10f);
     }
@@ -125,9 +125,9 @@ public class Bullet : Component
     {
         yield return new WaitForSeconds(4f);
         Tag = "Fallen";
-        StopRoutine("MoveRoutine");
+        StopRoutine(nameof(MoveRoutine));
         if (physicBody.IsAlive()) SceneObject.Destroy(physicBody);
         if (bulletCollider.IsAlive()) SceneObject.Destroy(bulletCollider);
-        StartRoutine("DestroyRoutine");
+        StartRoutine(nameof(DestroyRoutine));
     }
 }

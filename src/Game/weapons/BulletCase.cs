@@ -18,7 +18,7 @@ public class BulletCase : Component
     public override void Awake()
     {
         waitForFixedUpdate = new WaitForFixedStep();
-        StartRoutine("MoveRoutine");
+        StartRoutine(nameof(MoveRoutine));
         SceneObject.Destroy(SceneObject, LifeTime);
     }
 

@@ -33,6 +33,6 @@ public class Gun : BaseGun
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");
         Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
-        StartRoutine("CooldownRoutine");
+        StartRoutine(nameof(CooldownRoutine));
     }
 }

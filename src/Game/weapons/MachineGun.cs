@@ -17,14 +17,14 @@ public class MachineGun : BaseGun
     /// <summary>Shell cases appear as children of this transform.</summary>
     public Transform? caseSpawnPosition;
 
-    public override void OnPressed() => StartRoutine("ShootingRoutine");
+    public override void OnPressed() => StartRoutine(nameof(ShootingRoutine));
 
-    public override void OnReleased() => StopRoutine("ShootingRoutine");
+    public override void OnReleased() => StopRoutine(nameof(ShootingRoutine));
 
     public override void StopGun()
     {
         canFire = false;
-        StopRoutine("ShootingRoutine");
+        StopRoutine(nameof(ShootingRoutine));
     }
 
     public override void Shoot()
@@ -42,7 +42,7 @@ public class MachineGun : BaseGun
         bulletPrefab?.Instantiate(start, rotation);
         animator?.Play("Fire");
         Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
-        StartRoutine("CooldownRoutine");
+        StartRoutine(nameof(CooldownRoutine));
     }
 
     // The cooldown begins its wait inside Shoot, just before this loop waits the same interval, so

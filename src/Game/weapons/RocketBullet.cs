@@ -28,7 +28,7 @@ public class RocketBullet : Bullet
     }
 
     /// <summary>Launches the rocket along its forward axis.</summary>
-    public void StartMove() => StartRoutine("MoveRoutine");
+    public void StartMove() => StartRoutine(nameof(MoveRoutine));
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -73,7 +73,7 @@ public class RocketGun : BaseGun
         }
         animator?.Play("Fire");
         Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
-        StartRoutine("CooldownRoutine");
+        StartRoutine(nameof(CooldownRoutine));
     }
 
     /// <summary>The strike: every piece that a sphere of <see cref="radius"/> swept along the latest aim touches is hit at the aimed point.</summary>

@@ -94,7 +94,7 @@ public class SniperGun : BaseGun
         PropRayExecution(hitPosition, ray);
         animator?.Play("Fire");
         Feedback.MuzzleFlash(bulletSpawnTransform, muzzleFlashColor);
-        StartRoutine("CooldownRoutine");
+        StartRoutine(nameof(CooldownRoutine));
     }
 
     private void RobotRayExecution(Vector3 hitPosition, Ray ray)
@@ -120,7 +120,7 @@ public class SniperGun : BaseGun
             var from = hitLaserPositioner.IsAlive() ? hitLaserPositioner!.Transform.LocalPosition : hitPosition;
             lineRenderer.SetPosition(0, from);
             lineRenderer.SetPosition(1, Vector3.Zero);
-            StartRoutine("LaserHideRoutine");
+            StartRoutine(nameof(LaserHideRoutine));
         }
     }
 
