@@ -1,7 +1,6 @@
 // Labels with a rim, drawn once into a texture of their own and reused while their text, size and
-// colours stay the same. A rim stamps the text eight or sixteen times; every frame that cost about
-// a tenth of the game's processor time with the interface's few labels, where one textured quad
-// costs next to nothing. A label whose text or size changes (a score, a swelling popup) is drawn
+// colours stay the same. A rim stamps the text eight or sixteen times, a noticeable share of the
+// frame even for the interface's few labels, where one textured quad costs next to nothing. A label whose text or size changes (a score, a swelling popup) is drawn
 // again that frame; textures unused for a few seconds are released.
 using System.Numerics;
 using Raylib_cs;

@@ -1,8 +1,8 @@
 // The C heap's give-back policy, tuned for a software GL driver. Mesa's llvmpipe allocates a few
 // megabytes of vertex and bin memory every frame and frees it again; by default glibc returns
 // such memory to the system at once (large blocks are mapped and unmapped, a freed heap top is
-// trimmed), so each frame faults the same pages in afresh: about 470 page faults a frame in the
-// render benchmark, a quarter of the driver thread's time. Keeping freed memory removes that.
+// trimmed), so each frame faults the same pages in afresh, a large share of the driver thread's
+// time. Keeping freed memory removes that.
 using System.Runtime.InteropServices;
 
 namespace Shatterbots.Desktop.Rendering;

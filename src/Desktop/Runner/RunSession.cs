@@ -21,7 +21,7 @@ internal sealed class RunSession
     private readonly List<StageSample> _stageSamples = [];
     private readonly RunContext _context;
     private readonly RunChecks _checks;
-    // One window reused level after level (a histogram's octaves are 12 KB each).
+    // One window reused level after level, so its histogram's octaves are allocated once.
     private readonly FrameStats _levelSteps = new();
     private bool _inLevel;
     private readonly FrameStats _betweenLevels = new();

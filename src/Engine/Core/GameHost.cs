@@ -29,6 +29,8 @@ public sealed class GameHost
     }
 
     /// <summary>The host ticking on this thread (the most recently created or ticked one).</summary>
+    /// <remarks>Thread-static, so tests running in parallel each keep a host of their own; static
+    /// lookups (<see cref="Component.FindFirstObjectOfType{T}"/>, Log) go through it.</remarks>
     public static GameHost Current => _current ?? throw new InvalidOperationException("no game host exists on this thread");
 
     public static GameHost? CurrentOrNull => _current;
@@ -79,7 +81,7 @@ public sealed class GameHost
     /// just built). At the end of the next frame, once its physics step has made the bodies of
     /// what was built, the engine does its housekeeping and collects the young generations. Most
     /// of what a stage allocates lives as long as the stage: promoted here, it no longer has to be
-    /// copied by a collection that would otherwise fall, tens of milliseconds long, in the middle
+    /// copied by a long collection that would otherwise fall in the middle
     /// of the next level's play.
     /// </summary>
     public void NoteQuietMoment()
@@ -90,7 +92,7 @@ public sealed class GameHost
     /// <summary>
     /// Collects the young generations now, when the host collects at quiet moments (else nothing).
     /// For work spread over frames that makes long-lived objects (a stage built in pieces): each
-    /// collection then copies only the last piece's survivors, a few milliseconds, instead of the
+    /// collection then copies only the last piece's survivors, a short pause, instead of the
     /// whole stage at once at the next quiet moment or in the middle of a level.
     /// </summary>
     public void CollectYoungNow()
@@ -122,6 +124,8 @@ public sealed class GameHost
     public void MakeCurrent() => _current = this;
 
     /// <summary>Registers an engine system at a slot of the frame loop; lower order runs first.</summary>
+    /// <remarks>Equal orders run in registration order. A system registered while systems run (a
+    /// tween manager made by a click or an animation event) joins from the next phase that runs.</remarks>
     public void AddSystem(FramePhase phase, Action<float> run, int order = 0)
     {
         // Insert after every system of the same slot and order: equal orders run in registration order.
@@ -140,6 +144,17 @@ public sealed class GameHost
     }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    /// <remarks>
+    /// Phases in order: <see cref="FramePhase.Input"/> systems; fixed steps while the scaled-time
+    /// accumulator holds one (at most <see cref="GameTime.MaxStepsPerFrame"/>), each running the
+    /// components' FixedUpdate, the <see cref="FramePhase.Physics"/> systems, then routines waiting
+    /// for a fixed step; Start of newly active components; Update; routines waiting for the next
+    /// frame or for seconds, in the order they began to wait; <see cref="FramePhase.Tweens"/> systems,
+    /// then routines waiting on an <see cref="IWaitCondition"/>; <see cref="FramePhase.Animation"/>
+    /// systems; delayed destroys that are due, removals and a requested scene load;
+    /// <see cref="FramePhase.EndOfFrame"/> systems and the quiet-moment housekeeping. See
+    /// <see cref="Paused"/> for a paused frame.
+    /// </remarks>
     public void Tick(float deltaSeconds)
     {
         _current = this;

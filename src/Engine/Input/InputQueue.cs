@@ -7,6 +7,8 @@ using Shatterbots.Engine.Interface;
 namespace Shatterbots.Engine.Input;
 
 /// <summary>The input queue of a host; <see cref="For"/> makes it and hooks it into the frame.</summary>
+/// <remarks>Input pushed while the queue dispatches waits for the following frame. A device layer
+/// pushes a move only when the pointer moved, and an up for a release outside the window.</remarks>
 public sealed class InputQueue
 {
     private readonly GameHost _host;

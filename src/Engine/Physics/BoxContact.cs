@@ -1,7 +1,7 @@
 // Contacts between a moving box and a still one in closed form. Knocked-off cubes landing on and
 // sliding over the arena's fixed boxes are almost all the contacts of a heavy level, and Jitter2's
 // general path (an iterative penetration search, then a dozen support queries and polygon clipping
-// for the manifold) cost about 2 µs a pair. When the boxes meet face to corner, the usual case
+// for the manifold) was most of such a step. When the boxes meet face to corner, the usual case
 // for a cube on a floor, the contacts are simply the moving box's corners that lie in the still
 // box: a few dot products each. Every other way two boxes can meet (edge across edge, a corner
 // over the still box's rim, the moving box's own face the shallowest) goes to Jitter2, which

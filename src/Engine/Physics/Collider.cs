@@ -9,6 +9,20 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Shatterbots.Engine.Physics;
 
 /// <summary>A collision volume on a scene object; a trigger reports contacts instead of touching.</summary>
+/// <remarks>
+/// Sizes follow the transform's lossy scale (a speck remains at scale 0). A collider belongs to
+/// the nearest enabled <see cref="Rigidbody"/> on its object or an ancestor; with none it is
+/// static and follows its transform each step (driven kinematically when moved, so platforms
+/// carry what rests on them). Re-parenting or enabling a body above re-homes colliders at the
+/// next step or query. Placement changes of a collider inside a body are picked up when the body
+/// is rebuilt, not every step.
+/// Trigger entries (<see cref="Component.OnTriggerEnter"/>) need a body on at least one side (two
+/// static colliders never report each other); they run after the step on every live component
+/// that overrides the hook, on the collider's object and its body's object, both sides. A body
+/// moved with <see cref="Rigidbody.MovePosition"/> also reports what its triggers crossed along
+/// the step's path, nearest first; once a handler has made the moved collider solid or moved it
+/// to a layer that no longer meets the other, the step's remaining path entries are dropped.
+/// </remarks>
 public abstract class Collider : Component
 {
     private bool _isTrigger;

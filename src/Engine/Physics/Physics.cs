@@ -4,6 +4,11 @@ using System.Numerics;
 namespace Shatterbots.Engine.Physics;
 
 /// <summary>Ray casts, sweeps and layer settings of the current host's <see cref="PhysicsWorld"/>.</summary>
+/// <remarks>
+/// Queries see triggers too, apply pending collider changes first and see the world as of the last
+/// step (<see cref="SyncTransforms"/> for transforms moved since). Rays and sweeps meet boxes and
+/// spheres in closed form. A ray that starts inside a collider reports it at distance 0.
+/// </remarks>
 public static class Physics
 {
     /// <summary>Every layer but layer 2.</summary>
@@ -28,6 +33,13 @@ public static class Physics
         => World.Raycast(ray, out hit, maxDistance, layerMask);
 
     /// <summary>Every collider a sphere swept along the ray touches (triggers included), nearest first.</summary>
+    /// <remarks>
+    /// Ties come in registration order. <see cref="RaycastHit.Distance"/> is how far the centre
+    /// travelled, <see cref="RaycastHit.Point"/> the touched point on the collider and
+    /// <see cref="RaycastHit.Normal"/> its surface normal facing back along the sweep; a collider the
+    /// sphere starts in comes at distance 0, at the ray's origin, with a zero normal. A negative
+    /// radius throws <see cref="ArgumentOutOfRangeException"/>.
+    /// </remarks>
     public static RaycastHit[] SphereCastAll(Ray ray, float radius, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
         => World.SphereCastAll(ray, radius, maxDistance, layerMask);
 

@@ -130,7 +130,6 @@ public sealed partial class PhysicsWorld
     /// swept against at all: far cheaper than sweeping against every cube lying along a long
     /// sweep and dropping most of the hits afterwards.
     /// </summary>
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int SphereCastAll(Ray ray, float radius, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers, Predicate<Collider>? accept = null)
     {

@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
     /// Static colliders with bodies of their own that start to be driven per physics step at most.
     /// Each one's first driven step re-inserts it into Jitter2's tree and searches its neighbours
     /// there; a thousand starting at once (a level's robot cubes did, before they were grouped)
-    /// cost several milliseconds in one step. Beyond this many, the rest keep their old pose for a
+    /// made one long step. Beyond this many, the rest keep their old pose for a
     /// step or two (a few hundredths of a second) and then catch up.
     /// </summary>
     public int StartDrivingPerStep { get; set; } = 256;

@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _nextColliderId = 1;
     private int _removedSinceTrim;
     // Once the game has told of a quiet moment, the trim waits for the next one (it walks every
-    // body and pooled island: 1-12 ms), never in play.
+    // body and pooled island, too long for a frame in play), never in play.
     private bool _trimsAtQuietMoments;
 
 
@@ -106,10 +106,12 @@ public sealed partial class PhysicsWorld : IDisposable
         set => _world.Gravity = value.ToJ();
     }
 
-    /// <summary>Step on Jitter2's worker threads. Off by default; the game turns it on for speed.</summary>
+    /// <summary>Step on Jitter2's worker threads. Off by default; the desktop turns it on for interactive play in a window only.</summary>
+    /// <remarks>Set it before a scene is built. With threads, runs that remove bodies mid-run do not always repeat exactly.</remarks>
     public bool MultiThreaded { get; set; }
 
-    /// <summary>Jitter2's deterministic solve mode (on by default): the same inputs give the same results, with or without threads.</summary>
+    /// <summary>Jitter2's deterministic solve mode (on by default): on one thread, the same inputs give the same results within one process.</summary>
+    /// <remarks>Not across processes: Jitter2 hashes its candidate pairs with the runtime's per-process seeded hash, so the order pairs are met in differs.</remarks>
     public bool Deterministic
     {
         get => _world.SolveMode == SolveMode.Deterministic;
@@ -204,9 +206,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     // Jitter2 keeps the island of every removed body (and of every island merged into another) in
     // a pool, and an island's body set never gives back the capacity it grew to. Over many stages
-    // every pooled island comes to hold room for the biggest pile it was once part of: megabytes
-    // that only grow (about 0.5 MB a stage over an autoplay). Trimming releases that room; it
-    // walks every body and pooled island (up to 12 ms), so it waits until many bodies have gone:
+    // every pooled island comes to hold room for the biggest pile it was once part of, and the
+    // heap grows stage after stage. Trimming releases that room; it walks every body and pooled
+    // island, a long step, so it waits until many bodies have gone:
     // in the game, to a quiet moment between levels; elsewhere, until as many bodies have gone as
     // are left. Both keep it deterministic.
     private void TrimAfterRemovals() => TrimAfterRemovals(Math.Max(TrimAfterRemovedBodies, BodyCount));

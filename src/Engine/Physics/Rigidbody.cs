@@ -1,13 +1,20 @@
-// A physics body: dynamic (moved by gravity, forces and contacts) or kinematic (moved only by
-// MovePosition, its velocity or its transform). Every collider on this object and on descendants
-// without a nearer body becomes one of its shapes. Forces and moves are carried out in the next
-// physics step; afterwards the body writes its pose back to the transform.
 using System.Numerics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Shatterbots.Engine.Physics;
 
 /// <summary>A rigid body simulated by the host's <see cref="PhysicsWorld"/>.</summary>
+/// <remarks>
+/// Dynamic (moved by gravity, forces and contacts) or kinematic (moved only by MovePosition, its
+/// velocity or its transform). Every collider on this object and on descendants without a nearer
+/// body is one of its shapes. Added and destroyed at any time with AddComponent and Destroy. Its colliders form one compound
+/// body with its centre of mass at their volume centre; <see cref="Mass"/> is 1 by default,
+/// whatever their size. Forces and moves act in the next step (MovePosition keeps the body's own
+/// velocity); after each step an awake body writes its pose to its transform, and a transform moved
+/// by game code moves the body. A pose that turns non-finite is put back to the last finite one
+/// with zero velocity and one warning. New bodies get their solver body over a few steps
+/// (<see cref="PhysicsWorld.NewBodiesPerStep"/>); until then they keep their colliders' old shapes.
+/// </remarks>
 public sealed class Rigidbody : Component
 {
     private bool _isKinematic;

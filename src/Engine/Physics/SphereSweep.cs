@@ -1,5 +1,5 @@
 // A sphere swept along a ray against a box or a sphere, in closed form. Jitter2 sweeps any convex
-// shape with an iterative search, about 4 microseconds a shape; a rocket's strike (radius 1.5
+// shape with an iterative search, dear per shape; a rocket's strike (radius 1.5
 // along the whole line of aim) meets several hundred robot cubes, so the closed forms here take the
 // boxes and spheres the game's colliders are made of.
 using System.Numerics;
@@ -15,7 +15,6 @@ internal static class SphereSweep
     /// centred at the origin, in the box's own frame. <paramref name="t"/> is the distance moved;
     /// 0 when the sphere starts touching the box.
     /// </summary>
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Box(Vector3 origin, Vector3 direction, float radius, Vector3 half, out float t)
     {

@@ -1,8 +1,8 @@
 // The static trigger colliders under one parent, on one layer (a robot's cubes on one bone), seen
 // by Jitter2's tree as a single proxy. As bodies of their own, every cube of a walking robot was
 // re-inserted into the tree whenever it left its padded box, and each re-insertion searched the
-// tree among the robot's other cubes, all of which the filter then turned down: 2-4.5 ms a step
-// for a level's 2,000 cubes. A group moves as one box. Its members are placed in the parent's
+// tree among the robot's other cubes, all of which the filter then turned down, a large share of
+// every step of a level. A group moves as one box. Its members are placed in the parent's
 // frame, so a step that moves the parent touches the group alone; a member is placed anew only
 // when its own local pose or the parent's scale changes. Pairs with bodies are resolved to members
 // by the collision filter; queries look at groups directly (see PhysicsWorld), so the tree never

@@ -1,11 +1,18 @@
-// Base of every scene component. Lifecycle, in order: Awake (once, when the object is first
-// active), OnEnable, Start (before the component's first frame), Update every frame, OnDisable,
-// OnDestroy. Routines belong to the component that started them.
 using System.Collections;
 
 namespace Shatterbots.Engine;
 
 /// <summary>A component attached to a <see cref="SceneObject"/>.</summary>
+/// <remarks>
+/// Lifecycle, in order: <see cref="Awake"/> once, when the object is first active in the hierarchy
+/// (at once for an add to an active object outside a template build); <see cref="OnEnable"/>;
+/// <see cref="Start"/> in the start step of the next frame, always before the first
+/// <see cref="Update"/>; <see cref="Update"/> and <see cref="FixedUpdate"/>; <see cref="OnDisable"/>;
+/// <see cref="OnDestroy"/> (only for a component that woke). An inactive object's components wake
+/// when it is first activated. Disabling a component stops its hooks but not its routines;
+/// deactivating or destroying its object ends every routine of its components for good, also
+/// across a later reactivation. Only types that override <see cref="Update"/> are visited each frame.
+/// </remarks>
 public abstract class Component
 {
     private bool _enabled = true;
@@ -81,9 +88,20 @@ public abstract class Component
 
     /// <summary>
     /// Starts the routine method <paramref name="name"/> of this component (an IEnumerator method
-    /// with no parameter or one). Its first step runs before this call returns. An unknown name
-    /// logs an error and starts nothing.
+    /// with no parameter or one, found by reflection and cached per type). Its first step runs
+    /// before this call returns. An unknown name logs an error and starts nothing, as does a start
+    /// on an inactive or destroyed object.
     /// </summary>
+    /// <remarks>
+    /// A routine may yield null (next frame), a <see cref="WaitForSeconds"/> (reusable),
+    /// <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedStep.Instance"/>, a
+    /// <see cref="Routine"/> or an IEnumerator (waits for its end; a nested IEnumerator runs under
+    /// the same name and stops with the outer one), or an <see cref="IWaitCondition"/>. Every wait
+    /// begun in a frame lasts at least until the next frame's routine step, so a wait of 0 s resumes
+    /// one frame later. Waits that come due in the same frame resume in the order they began,
+    /// whatever their lengths (a gun's cooldown started inside the shot resumes before the firing
+    /// loop that waits the same interval after it). A routine that throws ends.
+    /// </remarks>
     public Routine StartRoutine(string name, object? argument = null)
     {
         var body = RoutineMethods.Create(this, name, argument, argument is not null, out var failure);

@@ -23,6 +23,11 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Asks for a load at the end of the current frame.</summary>
+    /// <remarks>
+    /// The old scene's objects are destroyed (cached references fail liveness; their routines and
+    /// delayed destroys are dropped), then the new one is built and woken like a template copy. An
+    /// index outside the build list logs an error and keeps the scene.
+    /// </remarks>
     public void LoadScene(int index)
     {
         if ((uint)index >= (uint)BuildList.Count)

@@ -170,13 +170,14 @@ public sealed class SceneObject
     // ---- destruction ----
 
     /// <summary>Destroys the object and its descendants now: they fail liveness tests at once and are removed from the hierarchy at the end of the frame.</summary>
+    /// <remarks>OnDisable runs for those that were active, OnDestroy for those that woke; queries and finds skip them from the call on.</remarks>
     public static void Destroy(SceneObject? obj)
     {
         if (obj is null || obj.IsDestroyed) return;
         Lifecycle.DestroyObject(obj);
     }
 
-    /// <summary>Destroys the object after <paramref name="delay"/> seconds of scaled time.</summary>
+    /// <summary>Destroys the object after <paramref name="delay"/> seconds of scaled time (a time scale of 0 holds it).</summary>
     public static void Destroy(SceneObject? obj, float delay)
     {
         if (obj is null || obj.IsDestroyed) return;

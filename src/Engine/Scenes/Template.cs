@@ -1,11 +1,16 @@
-// A template is a builder of a fresh object tree. Copying builds the tree with creation hooks held
-// back, places it, then runs the hooks over the whole tree in hierarchy order, so every hook sees
-// the template's values and its siblings already in place.
 using System.Numerics;
 
 namespace Shatterbots.Engine;
 
-/// <summary>A stored object tree that can be copied into the scene.</summary>
+/// <summary>A named builder of a fresh object tree that can be copied into the scene.</summary>
+/// <remarks>
+/// A copy is built with every creation hook held back (activating an object during the build does
+/// not wake it either), placed, then woken: Awake and OnEnable run over the tree in hierarchy order,
+/// whatever order the builder added components in, so every hook sees the template's values and its
+/// siblings in place. A copy made inside another build wakes with the outer tree; objects a build
+/// makes outside the returned tree, and components it adds to objects already awake, wake right
+/// after the tree. A build that throws wakes nothing.
+/// </remarks>
 public sealed class Template
 {
     private readonly Func<SceneObject> _build;

@@ -6,6 +6,10 @@ using System.Numerics;
 namespace Shatterbots.Engine;
 
 /// <summary>The placement of a scene object in the hierarchy.</summary>
+/// <remarks>
+/// Local position, rotation and scale are stored; world values are cached with dirty flags. The
+/// order of live siblings (<see cref="SiblingIndex"/>) is the hierarchy order of every walk.
+/// </remarks>
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = [];
@@ -153,6 +157,12 @@ public sealed class Transform : Component
     }
 
     /// <summary>Sets the parent, keeping the world placement when <paramref name="worldPositionStays"/>.</summary>
+    /// <remarks>
+    /// Keeping the placement keeps world position and rotation exactly and the scale as far as a
+    /// product of scales can (a parent's scale never skews its children). Parenting under a
+    /// descendant throws; under a destroyed parent the object is destroyed with it. A change of
+    /// active-in-hierarchy wakes or disables the moved tree, and <see cref="ParentChanged"/> is raised.
+    /// </remarks>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;

@@ -7,6 +7,14 @@ namespace Shatterbots.Engine.Tweens;
 /// <see cref="SetLoops"/>, <see cref="OnComplete"/>, ...). A routine can yield it to wait until
 /// the tween ends (completes or is killed).
 /// </summary>
+/// <remarks>
+/// A tween begins at the first Tweens phase after its creation (one made by another tween's
+/// callback, the next frame) and reads its start value then, after any delay. Every ease maps 0 to
+/// 0 and 1 to 1, so a finished tween lands exactly on its end value; yoyo passes replay the ease
+/// mirrored and an even number of them ends at the start. A target that is a component or a scene
+/// object (or the object given to <see cref="SetLink"/>) kills its tweens silently when destroyed,
+/// so they never touch a destroyed transform.
+/// </remarks>
 public abstract class Tweener : IWaitCondition
 {
     private Action? _onUpdate;

@@ -63,8 +63,8 @@ public class BarrelProp : BaseProp
         DestroyBarrel();
         yield return new WaitForSeconds(explosionDelay);
         // Who is in range is decided at once; the deaths follow one a frame. Each death turns a
-        // robot's hundreds of cubes into bodies, and a level's five robots dying in one frame cost
-        // it 3 to 4 ms.
+        // robot's hundreds of cubes into bodies, too much work for one frame when a level's whole
+        // cast dies at once.
         var doomed = RobotsInRange();
         for (int i = 0; i < doomed.Count; i++)
         {

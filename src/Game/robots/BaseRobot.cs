@@ -132,7 +132,6 @@ public abstract class BaseRobot : Component
 
     // Steps shared by a normal hit and a sniper hit: every boundary piece that cannot reach the
     // core takes its whole group with it.
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SeparateCutOff(List<RobotPiece> boundary)
     {

@@ -36,7 +36,6 @@ public abstract class Piece : Component
     }
 
     /// <summary>The entry point of every weapon.</summary>
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void OnHit(Vector3 position)
     {

@@ -63,7 +63,6 @@ public class RobotPiece : Piece
     }
 
     /// <summary>Refreshes the scratch adjacency from <see cref="neighbours"/>, same entries, same order.</summary>
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CloneNeighbours()
     {

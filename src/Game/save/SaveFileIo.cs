@@ -1,10 +1,12 @@
-// File work shared by both savers. Every storage failure comes out as a SaveDataException naming
-// the file and saying what is wrong. Writes never touch the old file until the new one is whole:
-// the bytes go to a temporary file beside it, are flushed to disk and then renamed over it, so a
-// process killed mid-save, or a disk that fills up, leaves the old record (or no file) behind.
-// A save file that is a symbolic link is neither read nor written: it could point anywhere.
 namespace DataSaveSystem;
 
+/// <summary>File work shared by both savers; every storage failure comes out as a <see cref="SaveDataException"/> naming the file.</summary>
+/// <remarks>
+/// Writes never touch the old file until the new one is whole: the bytes go to a temporary file
+/// beside it, are flushed to disk and then renamed over it, so a process killed mid-save, or a disk
+/// that fills up, leaves the old record (or no file) behind. A save file that is a folder or a
+/// symbolic link is neither read nor written: it could point anywhere.
+/// </remarks>
 internal static class SaveFileIo
 {
     /// <summary>Test seam: wraps the stream of the temporary file (to fail or stop part-way); per thread, as tests run side by side.</summary>

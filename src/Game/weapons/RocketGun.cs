@@ -77,7 +77,6 @@ public class RocketGun : BaseGun
     }
 
     /// <summary>The strike: every piece that a sphere of <see cref="radius"/> swept along the latest aim touches is hit at the aimed point.</summary>
-    // Seldom run but in bursts of hundreds a frame: optimized from the first call (docs/architecture.md, "Code that runs in bursts").
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RobotRayExecution()
     {
