@@ -24,7 +24,7 @@ public sealed class Template
 
     /// <summary>
     /// A template whose builder makes its tree in pieces: it yields the root after each piece (the
-    /// root first made, every time). <see cref="BuildInSteps"/> spreads such a copy over frames;
+    /// root first made, every time). <see cref="BuildInSteps(Vector3, Quaternion)"/> spreads such a copy over frames;
     /// <see cref="Instantiate()"/> still makes it at once.
     /// </summary>
     public Template(string name, Func<IEnumerable<SceneObject>> steps)
