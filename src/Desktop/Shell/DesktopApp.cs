@@ -29,6 +29,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
         var probe = DisplayProbe.Run();
         if (probe.Problem is not null)
         {
+            DisplayProbe.Release();
             Console.Error.WriteLine($"shatterbots: {probe.Problem}");
             return 1;
         }
@@ -44,6 +45,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
         }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Shatterbots");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("shatterbots: no window could be opened (no display?). Run with --headless, or under xvfb-run -a.");

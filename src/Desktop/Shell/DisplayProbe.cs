@@ -16,6 +16,11 @@ internal static unsafe partial class DisplayProbe
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, ContextCoreBit = 0x1;
     private const uint GlRenderer = 0x1F01;
 
+    // The probe's connection stays open until raylib's window is up: an X server whose last client
+    // leaves resets itself (Xvfb, as xvfb-run starts it), and a window opened during the reset
+    // fails to connect, which raylib does not survive.
+    private static nint _held;
+
     /// <summary>What the probe found: a problem to print (and exit with 1), or the renderer's name.</summary>
     public readonly record struct Result(string? Problem, string? Renderer)
     {
@@ -44,7 +49,7 @@ internal static unsafe partial class DisplayProbe
             {
                 XSync(dpy, 0);
                 XSetErrorHandler(previous);
-                XCloseDisplay(dpy);
+                _held = dpy;
             }
         }
         catch (DllNotFoundException ex)
@@ -55,6 +60,14 @@ internal static unsafe partial class DisplayProbe
         {
             return new($"no usable OpenGL: {ex.Message}", null);
         }
+    }
+
+    /// <summary>Closes the probe's connection; call once the window is open (or will not be).</summary>
+    public static void Release()
+    {
+        if (_held == 0) return;
+        XCloseDisplay(_held);
+        _held = 0;
     }
 
     private static Result ProbeGl(nint dpy)

@@ -92,7 +92,7 @@ public class ShellFailureTests
     {
         using var temp = new TempDir();
         var r = GameProcess.RunWith(null, "-screen 0 640x1024x24", "--frames", "10", "--data-dir", temp.Path);
-        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(r.ExitCode == 0, WithLog(r, temp.Path));
         // Without a sound card ALSA's dozens of lines become the game's one; raylib and Mesa say nothing.
         Assert.True(r.ErrLines.All(l => l.StartsWith("[0] warning: no audio device", StringComparison.Ordinal)), r.ToString());
         foreach (var noise in new[] { "ALSA", "ATTENTION", "INFO:", "WARNING:" })
@@ -136,10 +136,17 @@ public class ShellFailureTests
         File.WriteAllText(scriptFile, script);
         string shot = Path.Combine(temp.Path, "shot.png");
         var r = GameProcess.RunWith(null, "-screen 0 640x1024x24", "--script", scriptFile, "--seed", "1", "--data-dir", Path.Combine(temp.Path, "data"), "--screenshot", shot, "--verify-colors", "64");
-        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.True(r.ExitCode == 0, WithLog(r, Path.Combine(temp.Path, "data")));
         Assert.True(File.Exists(shot), r.ToString());
         Assert.Contains("screenshot " + shot, r.Out);
         var ran = System.Text.RegularExpressions.Regex.Match(r.Out, @"([\d.]+) s simulated");
         Assert.InRange(double.Parse(ran.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), minGameSeconds, maxGameSeconds);
+    }
+
+    // A run that dies natively prints nothing; its log file shows how far it got.
+    private static string WithLog(GameProcess.Result r, string dataFolder)
+    {
+        string log = Path.Combine(dataFolder, "logs", "shatterbots.log");
+        return r + "\nlog file:\n" + (File.Exists(log) ? File.ReadAllText(log) : "(none)");
     }
 }
