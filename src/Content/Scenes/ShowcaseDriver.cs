@@ -23,14 +23,14 @@ public sealed class ShowcaseDriver : Component
     /// <summary>Seconds before the touch at which the robots wake: awake they walk, and would leave the line.</summary>
     public float wakeLead = 0.1f;
 
-    private float started;
-    private bool woken;
-    private bool pressed;
-    private bool released;
+    private float _started;
+    private bool _woken;
+    private bool _pressed;
+    private bool _released;
 
     public override void Start()
     {
-        started = Time.Time;
+        _started = Time.Time;
         var shooter = Shooter.Instance;
         shooter.ChangeGun(gunIndex);
         shooter.Initialize();
@@ -47,22 +47,22 @@ public sealed class ShowcaseDriver : Component
 
     public override void Update()
     {
-        float t = Time.Time - started;
+        float t = Time.Time - _started;
         var centre = new Vector2(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.5f);
         var input = InputQueue.For(Host);
-        if (!woken && t >= pressAt - wakeLead)
+        if (!_woken && t >= pressAt - wakeLead)
         {
-            woken = true;
+            _woken = true;
             for (int i = 0; i < robots.Count; i++) robots[i].Initialize();
         }
-        if (!pressed && t >= pressAt)
+        if (!_pressed && t >= pressAt)
         {
-            pressed = true;
+            _pressed = true;
             input.PointerDown(centre);
         }
-        if (pressed && !released && releaseAt >= 0f && t >= releaseAt)
+        if (_pressed && !_released && releaseAt >= 0f && t >= releaseAt)
         {
-            released = true;
+            _released = true;
             input.PointerUp(centre);
         }
     }

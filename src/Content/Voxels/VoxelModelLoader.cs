@@ -74,15 +74,15 @@ public static class VoxelModelLoader
 
     private sealed class Parser(string file)
     {
-        private readonly Dictionary<string, int> headerLines = new(StringComparer.Ordinal);
-        private readonly Dictionary<char, PartDef> parts = [];
-        private readonly List<BoneDef> bones = [];
-        private readonly List<Layer> layers = [];
-        private string? name;
-        private string? species;
-        private float cubeSize;
-        private List<string>? tags;
-        private int tagsLine;
+        private readonly Dictionary<string, int> _headerLines = new(StringComparer.Ordinal);
+        private readonly Dictionary<char, PartDef> _parts = [];
+        private readonly List<BoneDef> _bones = [];
+        private readonly List<Layer> _layers = [];
+        private string? _name;
+        private string? _species;
+        private float _cubeSize;
+        private List<string>? _tags;
+        private int _tagsLine;
 
         private ContentException Fail(int line, string reason) => new(file, line, reason);
 
@@ -101,15 +101,15 @@ public static class VoxelModelLoader
             string line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') return;
 
-            if (layers.Count > 0 && line != "layer" && !line.StartsWith("layer ", StringComparison.Ordinal))
+            if (_layers.Count > 0 && line != "layer" && !line.StartsWith("layer ", StringComparison.Ordinal))
             {
                 if (line.AsSpan().IndexOfAny(' ', '\t') >= 0)
                     throw Fail(number, "a row cannot contain spaces; header lines belong before the first layer");
                 if (line.Length > MaxGridSide)
                     throw Fail(number, $"row is {line.Length} characters long, more than {MaxGridSide}");
-                if (layers[^1].Rows.Count >= MaxGridSide)
+                if (_layers[^1].Rows.Count >= MaxGridSide)
                     throw Fail(number, $"layer has more than {MaxGridSide} rows");
-                layers[^1].Rows.Add(new Row(line, number, raw.Length - raw.TrimStart().Length));
+                _layers[^1].Rows.Add(new Row(line, number, raw.Length - raw.TrimStart().Length));
                 return;
             }
 
@@ -117,16 +117,16 @@ public static class VoxelModelLoader
             switch (words[0])
             {
                 case "name":
-                    name = Single(words, number);
+                    _name = Single(words, number);
                     break;
                 case "species":
-                    species = Single(words, number);
-                    if (!RobotSpecies.IsKnown(species))
-                        throw Fail(number, $"unknown species '{Quote(species)}' (expected one of {string.Join(", ", RobotSpecies.All)})");
+                    _species = Single(words, number);
+                    if (!RobotSpecies.IsKnown(_species))
+                        throw Fail(number, $"unknown species '{Quote(_species)}' (expected one of {string.Join(", ", RobotSpecies.All)})");
                     break;
                 case "cube":
-                    cubeSize = Number(Single(words, number), number, "cube size");
-                    if (!(cubeSize >= MinCubeSize && cubeSize <= MaxCubeSize))
+                    _cubeSize = Number(Single(words, number), number, "cube size");
+                    if (!(_cubeSize >= MinCubeSize && _cubeSize <= MaxCubeSize))
                         throw Fail(number, $"cube size must be between {MinCubeSize} and {MaxCubeSize}, not '{Quote(words[1])}'");
                     break;
                 case "tags":
@@ -141,8 +141,8 @@ public static class VoxelModelLoader
                     break;
                 case "layer":
                     if (words.Length != 1) throw Fail(number, "'layer' takes no arguments");
-                    if (layers.Count >= MaxGridSide) throw Fail(number, $"more than {MaxGridSide} layers");
-                    layers.Add(new Layer(number));
+                    if (_layers.Count >= MaxGridSide) throw Fail(number, $"more than {MaxGridSide} layers");
+                    _layers.Add(new Layer(number));
                     break;
                 default:
                     throw Fail(number, $"unknown keyword '{Quote(words[0])}'");
@@ -151,9 +151,9 @@ public static class VoxelModelLoader
 
         private void Once(string keyword, int number)
         {
-            if (headerLines.TryGetValue(keyword, out int first))
+            if (_headerLines.TryGetValue(keyword, out int first))
                 throw Fail(number, $"'{keyword}' is given twice (first on line {first})");
-            headerLines[keyword] = number;
+            _headerLines[keyword] = number;
         }
 
         private string Single(string[] words, int number)
@@ -172,43 +172,43 @@ public static class VoxelModelLoader
 
         private void ParseTags(string[] words, int number)
         {
-            tags = [];
-            tagsLine = number;
+            _tags = [];
+            _tagsLine = number;
             for (int i = 1; i < words.Length; i++)
             {
                 string tag = words[i];
                 if (!BodyParts.IsKnown(tag)) throw Fail(number, $"tag '{Quote(tag)}' is not a body-part name");
-                if (tags.Contains(tag, StringComparer.Ordinal)) throw Fail(number, $"tag '{tag}' is listed twice");
-                tags.Add(tag);
+                if (_tags.Contains(tag, StringComparer.Ordinal)) throw Fail(number, $"tag '{tag}' is listed twice");
+                _tags.Add(tag);
             }
         }
 
         // bone NAME [parent PARENT] pivot COLUMN LAYER ROW
         private void ParseBone(string[] words, int number)
         {
-            if (layers.Count > 0) throw Fail(number, "bones must be defined before the first layer");
+            if (_layers.Count > 0) throw Fail(number, "bones must be defined before the first layer");
             int i = 1;
             if (words.Length < 2) throw Fail(number, "bone needs a name");
             string boneName = words[i++];
-            if (bones.Any(b => b.Name == boneName)) throw Fail(number, $"bone '{Quote(boneName)}' is defined twice");
+            if (_bones.Any(b => b.Name == boneName)) throw Fail(number, $"bone '{Quote(boneName)}' is defined twice");
             string? parent = null;
             if (i < words.Length && words[i] == "parent")
             {
                 if (i + 1 >= words.Length) throw Fail(number, "'parent' needs a bone name");
                 parent = words[i + 1];
                 i += 2;
-                if (!bones.Any(b => b.Name == parent))
+                if (!_bones.Any(b => b.Name == parent))
                     throw Fail(number, $"parent bone '{Quote(parent)}' is not defined (define a bone before its children)");
             }
-            else if (bones.Count > 0)
+            else if (_bones.Count > 0)
             {
                 throw Fail(number, $"bone '{Quote(boneName)}' needs a parent: only the first bone is the root");
             }
-            if (bones.Count == 0 && parent is not null)
+            if (_bones.Count == 0 && parent is not null)
                 throw Fail(number, "the first bone is the root and has no parent");
             if (i + 4 != words.Length || words[i] != "pivot")
                 throw Fail(number, "expected 'bone NAME [parent NAME] pivot COLUMN LAYER ROW'");
-            bones.Add(new BoneDef(boneName, parent,
+            _bones.Add(new BoneDef(boneName, parent,
                 Number(words[i + 1], number, "pivot column"),
                 Number(words[i + 2], number, "pivot layer"),
                 Number(words[i + 3], number, "pivot row"), number));
@@ -217,13 +217,13 @@ public static class VoxelModelLoader
         // part CHAR BODYPART COLOUR BONE [core]
         private void ParsePart(string[] words, int number)
         {
-            if (layers.Count > 0) throw Fail(number, "parts must be defined before the first layer");
+            if (_layers.Count > 0) throw Fail(number, "parts must be defined before the first layer");
             if (words.Length is not (5 or 6) || (words.Length == 6 && words[5] != "core"))
                 throw Fail(number, "expected 'part CHAR BODYPART COLOUR BONE [core]'");
             if (words[1].Length != 1) throw Fail(number, $"part symbol '{Quote(words[1])}' must be a single character");
             char symbol = words[1][0];
             if (symbol is Empty or '#') throw Fail(number, $"'{symbol}' cannot be a part symbol ('.' is empty, '#' starts a comment)");
-            if (parts.TryGetValue(symbol, out var earlier))
+            if (_parts.TryGetValue(symbol, out var earlier))
                 throw Fail(number, $"part symbol '{symbol}' is defined twice (first on line {earlier.Line})");
             string bodyPart = words[2];
             if (!BodyParts.IsKnown(bodyPart))
@@ -231,28 +231,28 @@ public static class VoxelModelLoader
             if (!Color.TryParseHtml(words[3], out var color))
                 throw Fail(number, $"'{Quote(words[3])}' is not an HTML colour");
             string bone = words[4];
-            if (!bones.Any(b => b.Name == bone)) throw Fail(number, $"bone '{Quote(bone)}' is not defined");
+            if (!_bones.Any(b => b.Name == bone)) throw Fail(number, $"bone '{Quote(bone)}' is not defined");
             bool isCore = words.Length == 6;
             if (isCore)
             {
-                var other = parts.Values.FirstOrDefault(p => p.IsCore);
+                var other = _parts.Values.FirstOrDefault(p => p.IsCore);
                 if (other is not null) throw Fail(number, $"a second core symbol (the core is '{other.Symbol}' on line {other.Line})");
                 if (bodyPart != BodyParts.Heart) throw Fail(number, "the core must belong to HEART");
             }
-            parts[symbol] = new PartDef(symbol, bodyPart, color, bone, isCore, number);
+            _parts[symbol] = new PartDef(symbol, bodyPart, color, bone, isCore, number);
         }
 
         public VoxelModel Finish(int lastLine)
         {
-            int headerEnd = layers.Count > 0 ? layers[0].Line : lastLine;
-            if (name is null) throw Fail(headerEnd, "missing 'name' line before the first layer");
-            if (species is null) throw Fail(headerEnd, "missing 'species' line before the first layer");
-            if (cubeSize == 0f) throw Fail(headerEnd, "missing 'cube' line before the first layer");
-            if (bones.Count == 0) throw Fail(headerEnd, "no bones defined");
-            if (parts.Count == 0) throw Fail(headerEnd, "no parts defined");
-            var corePart = parts.Values.FirstOrDefault(p => p.IsCore)
+            int headerEnd = _layers.Count > 0 ? _layers[0].Line : lastLine;
+            if (_name is null) throw Fail(headerEnd, "missing 'name' line before the first layer");
+            if (_species is null) throw Fail(headerEnd, "missing 'species' line before the first layer");
+            if (_cubeSize == 0f) throw Fail(headerEnd, "missing 'cube' line before the first layer");
+            if (_bones.Count == 0) throw Fail(headerEnd, "no bones defined");
+            if (_parts.Count == 0) throw Fail(headerEnd, "no parts defined");
+            var corePart = _parts.Values.FirstOrDefault(p => p.IsCore)
                 ?? throw Fail(headerEnd, "no core: mark one HEART part with 'core'");
-            if (layers.Count == 0) throw Fail(lastLine, "no layers");
+            if (_layers.Count == 0) throw Fail(lastLine, "no layers");
 
             var grid = CheckShape();
             var boneList = BuildBones(grid);
@@ -261,22 +261,22 @@ public static class VoxelModelLoader
             LinkNeighbours(cubes, cells);
             CheckConnected(cubes, coreIndex);
 
-            var tagList = tags ?? [];
+            var tagList = _tags ?? [];
             foreach (var tag in tagList)
                 if (!cubes.Any(c => c.BodyPart == tag))
-                    throw Fail(tagsLine, $"tag '{tag}' is carried by no cube (the robot would count it as lost at once)");
+                    throw Fail(_tagsLine, $"tag '{tag}' is carried by no cube (the robot would count it as lost at once)");
 
-            return new VoxelModel(file, name, species, cubeSize, tagList.AsReadOnly(), boneList, cubes.AsReadOnly(),
+            return new VoxelModel(file, _name, _species, _cubeSize, tagList.AsReadOnly(), boneList, cubes.AsReadOnly(),
                 coreIndex, grid);
         }
 
         private VoxelCoord CheckShape()
         {
-            var first = layers[0];
+            var first = _layers[0];
             if (first.Rows.Count == 0) throw Fail(first.Line, "layer has no rows");
             int width = first.Rows[0].Text.Length;
             int rows = first.Rows.Count;
-            foreach (var layer in layers)
+            foreach (var layer in _layers)
             {
                 if (layer.Rows.Count != rows)
                     throw Fail(layer.Line, $"layer has {layer.Rows.Count} rows, the first layer has {rows}");
@@ -287,29 +287,29 @@ public static class VoxelModelLoader
                     for (int x = 0; x < row.Text.Length; x++)
                     {
                         char c = row.Text[x];
-                        if (c != Empty && !parts.ContainsKey(c))
+                        if (c != Empty && !_parts.ContainsKey(c))
                             throw Fail(row.Line, $"unknown character '{Quote(c.ToString())}' at column {row.Indent + x + 1}");
                     }
                 }
             }
-            return new VoxelCoord(width, layers.Count, rows);
+            return new VoxelCoord(width, _layers.Count, rows);
         }
 
         private VoxelBone[] BuildBones(VoxelCoord grid)
         {
-            var list = new VoxelBone[bones.Count];
-            for (int i = 0; i < bones.Count; i++)
+            var list = new VoxelBone[_bones.Count];
+            for (int i = 0; i < _bones.Count; i++)
             {
-                var d = bones[i];
+                var d = _bones[i];
                 CheckPivot(d.Column, grid.X, "column", d.Line);
                 CheckPivot(d.Layer, grid.Y, "layer", d.Line);
                 CheckPivot(d.Row, grid.Z, "row", d.Line);
-                int parent = d.Parent is null ? -1 : bones.FindIndex(b => b.Name == d.Parent);
-                var pivot = VoxelModel.ToModelSpace(d.Column, d.Layer, d.Row, grid, cubeSize);
+                int parent = d.Parent is null ? -1 : _bones.FindIndex(b => b.Name == d.Parent);
+                var pivot = VoxelModel.ToModelSpace(d.Column, d.Layer, d.Row, grid, _cubeSize);
                 list[i] = new VoxelBone(i, d.Name, parent, pivot, d.Line)
                 {
                     LocalPivot = parent < 0 ? pivot : pivot - VoxelModel.ToModelSpace(
-                        bones[parent].Column, bones[parent].Layer, bones[parent].Row, grid, cubeSize),
+                        _bones[parent].Column, _bones[parent].Layer, _bones[parent].Row, grid, _cubeSize),
                 };
             }
             return list;
@@ -328,9 +328,9 @@ public static class VoxelModelLoader
             var cubes = new List<VoxelCube>();
             var cells = new Dictionary<VoxelCoord, int>();
             VoxelCube? core = null;
-            for (int y = 0; y < layers.Count; y++)
+            for (int y = 0; y < _layers.Count; y++)
             {
-                var layer = layers[y];
+                var layer = _layers[y];
                 for (int r = 0; r < layer.Rows.Count; r++)
                 {
                     var row = layer.Rows[r];
@@ -338,12 +338,12 @@ public static class VoxelModelLoader
                     {
                         char c = row.Text[x];
                         if (c == Empty) continue;
-                        var part = parts[c];
+                        var part = _parts[c];
                         int bone = Array.FindIndex(boneList, b => b.Name == part.BoneName);
                         if (cubes.Count >= MaxCubes)
                             throw Fail(row.Line, $"more than {MaxCubes} cubes");
                         var cell = new VoxelCoord(x, y, grid.Z - 1 - r);
-                        Vector3 position = VoxelModel.ToModelSpace(x, y, r, grid, cubeSize);
+                        Vector3 position = VoxelModel.ToModelSpace(x, y, r, grid, _cubeSize);
                         if (!float.IsFinite(position.X + position.Y + position.Z))
                             throw Fail(row.Line, $"cube at column {row.Indent + x + 1} has no finite position");
                         var cube = new VoxelCube(cubes.Count, cell, position, c, part.BodyPart, part.Color, bone,

@@ -12,15 +12,15 @@ public sealed class LaserImpact : Component
     /// <summary>Sparks per shot.</summary>
     public int burst = 26;
 
-    private LineRenderer? line;
-    private ParticleEffect? sparks;
-    private bool shown;
+    private LineRenderer? _line;
+    private ParticleEffect? _sparks;
+    private bool _shown;
 
     public override void Awake()
     {
-        line = GetComponent<LineRenderer>();
+        _line = GetComponent<LineRenderer>();
         var obj = new SceneObject("LaserSparks");
-        sparks = obj.AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks with
+        _sparks = obj.AddComponent<ParticleEffect>().Apply(ParticlePresets.Sparks with
         {
             StartColor = new Color(0.85f, 1f, 1f),
             StartColor2 = SpecialGunBuilder.LaserColor,
@@ -29,18 +29,18 @@ public sealed class LaserImpact : Component
         });
     }
 
-    public override void OnDisable() => shown = false;
+    public override void OnDisable() => _shown = false;
 
     public override void Update()
     {
-        if (shown || line is null || line.PositionCount < 2 || !sparks.IsAlive()) return;
-        shown = true;
-        sparks!.Transform.Position = line.GetWorldPosition(0);
-        sparks.Emit(burst);
+        if (_shown || _line is null || _line.PositionCount < 2 || !_sparks.IsAlive()) return;
+        _shown = true;
+        _sparks!.Transform.Position = _line.GetWorldPosition(0);
+        _sparks.Emit(burst);
     }
 
     public override void OnDestroy()
     {
-        if (sparks.IsAlive()) SceneObject.Destroy(sparks!.SceneObject);
+        if (_sparks.IsAlive()) SceneObject.Destroy(_sparks!.SceneObject);
     }
 }

@@ -22,43 +22,43 @@ public sealed class SmokeTrail : Component
     /// <summary>How long after the target's end the trail object stays, for its particles to fade.</summary>
     public float linger = 2f;
 
-    private ParticleEffect[] emitters = [];
-    private Vector3 last;
-    private float carried;
-    private bool started;
-    private bool released;
+    private ParticleEffect[] _emitters = [];
+    private Vector3 _last;
+    private float _carried;
+    private bool _started;
+    private bool _released;
 
-    public override void Awake() => emitters = GetComponentsInChildren<ParticleEffect>();
+    public override void Awake() => _emitters = GetComponentsInChildren<ParticleEffect>();
 
     public override void Update()
     {
-        if (released) return;
+        if (_released) return;
         if (!target.IsAlive())
         {
-            released = true;
+            _released = true;
             SceneObject.Destroy(SceneObject, linger);
             return;
         }
         var now = target!.Position;
         Transform.Rotation = target.Rotation;
-        if (!started)
+        if (!_started)
         {
-            started = true;
-            last = now;
+            _started = true;
+            _last = now;
             Transform.Position = now;
             return;
         }
-        float distance = Vector3.Distance(last, now);
-        carried += distance;
-        int puffs = Math.Min((int)(carried / spacing), MaxPuffsPerFrame);
-        carried -= puffs * spacing;
-        if (carried > spacing) carried = 0f;
+        float distance = Vector3.Distance(_last, now);
+        _carried += distance;
+        int puffs = Math.Min((int)(_carried / spacing), MaxPuffsPerFrame);
+        _carried -= puffs * spacing;
+        if (_carried > spacing) _carried = 0f;
         for (int i = 1; i <= puffs; i++)
         {
-            Transform.Position = Vector3.Lerp(last, now, (float)i / puffs);
-            for (int k = 0; k < emitters.Length; k++) emitters[k].Emit(1);
+            Transform.Position = Vector3.Lerp(_last, now, (float)i / puffs);
+            for (int k = 0; k < _emitters.Length; k++) _emitters[k].Emit(1);
         }
         Transform.Position = now;
-        last = now;
+        _last = now;
     }
 }

@@ -23,53 +23,53 @@ public sealed class Tracer : Component
     /// <summary>What the cube shows once the bullet is spent: a cooled slug, not a glowing square (null keeps the bullet's own).</summary>
     public Material? spentMaterial;
 
-    private LineRenderer? line;
-    private Renderer? cube;
-    private Transform? bullet;
-    private Vector3 start;
-    private bool started;
-    private bool spent;
+    private LineRenderer? _line;
+    private Renderer? _cube;
+    private Transform? _bullet;
+    private Vector3 _start;
+    private bool _started;
+    private bool _spent;
 
     public override void Awake()
     {
-        line = GetComponent<LineRenderer>();
-        bullet = Transform.Parent;
-        cube = bullet?.SceneObject.GetComponent<MeshRenderer>();
-        if (cube is not null) cube.Enabled = false;
-        if (line is not null) line.PositionCount = 0;
+        _line = GetComponent<LineRenderer>();
+        _bullet = Transform.Parent;
+        _cube = _bullet?.SceneObject.GetComponent<MeshRenderer>();
+        if (_cube is not null) _cube.Enabled = false;
+        if (_line is not null) _line.PositionCount = 0;
     }
 
     public override void Update()
     {
-        if (spent || line is null || bullet is null) return;
-        if (bullet.SceneObject.Layer == Bullet.SpentLayer)
+        if (_spent || _line is null || _bullet is null) return;
+        if (_bullet.SceneObject.Layer == Bullet.SpentLayer)
         {
-            spent = true;
-            line.PositionCount = 0;
-            line.Enabled = false;
-            if (cube is not null)
+            _spent = true;
+            _line.PositionCount = 0;
+            _line.Enabled = false;
+            if (_cube is not null)
             {
-                if (spentMaterial is not null) cube.SharedMaterial = spentMaterial;
-                cube.Enabled = true;
+                if (spentMaterial is not null) _cube.SharedMaterial = spentMaterial;
+                _cube.Enabled = true;
             }
             return;
         }
-        var head = bullet.Position;
-        if (!started)
+        var head = _bullet.Position;
+        if (!_started)
         {
-            started = true;
-            start = head;
+            _started = true;
+            _start = head;
         }
-        float flown = Vector3.Distance(start, head);
-        var tail = head - bullet.Forward * MathF.Min(length, flown);
-        float width = bullet.LocalScale.X * widthPerScale;
-        line.StartWidth = width;
+        float flown = Vector3.Distance(_start, head);
+        var tail = head - _bullet.Forward * MathF.Min(length, flown);
+        float width = _bullet.LocalScale.X * widthPerScale;
+        _line.StartWidth = width;
         // Pointed at the tail: the near end of a shot leaving the camera would otherwise read as a wedge.
-        line.EndWidth = width * 0.04f;
-        line.StartColor = headColor;
-        line.EndColor = tailColor;
-        line.PositionCount = 2;
-        line.SetPosition(0, head);
-        line.SetPosition(1, tail);
+        _line.EndWidth = width * 0.04f;
+        _line.StartColor = headColor;
+        _line.EndColor = tailColor;
+        _line.PositionCount = 2;
+        _line.SetPosition(0, head);
+        _line.SetPosition(1, tail);
     }
 }

@@ -11,7 +11,7 @@ using Shatterbots.Engine.Input;
 
 namespace Shatterbots.Desktop.Input;
 
-public sealed class GamepadMapper
+internal sealed class GamepadMapper
 {
     /// <summary>Stick deflection below this is play in the stick, not a push.</summary>
     public const float DeadZone = 0.2f;

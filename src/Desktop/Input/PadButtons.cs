@@ -2,7 +2,7 @@ namespace Shatterbots.Desktop.Input;
 
 /// <summary>The gamepad buttons the game uses; the right trigger counts as held past half its travel.</summary>
 [Flags]
-public enum PadButtons
+internal enum PadButtons
 {
     None = 0,
     A = 1 << 0,

@@ -23,7 +23,7 @@ internal sealed class LabelTextures : IDisposable
     private long _frame;
 
     /// <summary>What a label's texture shows; a different key draws it again.</summary>
-    public readonly record struct Key(string Text, float PixelSize, TextAlignment Alignment, RlColor Fill, RlColor Rim, float RimPixels);
+    internal readonly record struct Key(string Text, float PixelSize, TextAlignment Alignment, RlColor Fill, RlColor Rim, float RimPixels);
 
     private sealed class Entry
     {

@@ -65,7 +65,7 @@ internal sealed partial class CubeFaces
     }
 
     /// <summary>Faces from <paramref name="FirstFace"/> whose vertices start at <paramref name="FirstVertex"/>.</summary>
-    public readonly record struct Chunk(int FirstFace, int FaceCount, int FirstVertex, int VertexCount);
+    internal readonly record struct Chunk(int FirstFace, int FaceCount, int FirstVertex, int VertexCount);
 
     public void Clear() => _count = 0;
 

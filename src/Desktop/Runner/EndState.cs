@@ -1,7 +1,7 @@
 namespace Shatterbots.Desktop.Runner;
 
 /// <summary>Where the game stood when the run ended: enough to see why a run stopped making progress.</summary>
-public sealed record EndState
+internal sealed record EndState
 {
     /// <summary>Height of the stage in play (stages climb 1000 units each).</summary>
     public float StageY { get; init; }

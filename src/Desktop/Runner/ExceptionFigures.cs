@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record ExceptionFigures
+internal sealed record ExceptionFigures
 {
     public int Count { get; init; }
     /// <summary>The first exceptions' types and messages (the log has their stacks).</summary>

@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record FrameFigures
+internal sealed record FrameFigures
 {
     public double P50 { get; init; }
     public double P95 { get; init; }

@@ -7,7 +7,7 @@ using System.Globalization;
 namespace Shatterbots.Desktop.Runner;
 
 /// <summary>Collects frame durations and answers percentiles.</summary>
-public sealed class FrameStats
+internal sealed class FrameStats
 {
     /// <summary>Mantissa bits a bucket keeps: buckets are 2^-10 (about 0.1%) of their value wide.</summary>
     private const int MantissaBits = 10;

@@ -17,7 +17,7 @@ using Shatterbots.Engine.Input;
 namespace Shatterbots.Desktop.Runner;
 
 /// <summary>A parsed input script.</summary>
-public sealed class InputScript
+internal sealed class InputScript
 {
     private InputScript(string file, IReadOnlyList<ScriptAction> actions)
     {

@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record LevelStepFigures
+internal sealed record LevelStepFigures
 {
     /// <summary>Stages completed before this level began, plus one.</summary>
     public int Stage { get; init; }

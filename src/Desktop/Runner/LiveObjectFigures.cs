@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record LiveObjectFigures
+internal sealed record LiveObjectFigures
 {
     public int Now { get; init; }
     public int Peak { get; init; }

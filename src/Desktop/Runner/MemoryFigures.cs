@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record MemoryFigures
+internal sealed record MemoryFigures
 {
     public long Now { get; init; }
     public long Peak { get; init; }

@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record PropCounts
+internal sealed record PropCounts
 {
     public int BarrelsExploded { get; init; }
     public int BridgesDropped { get; init; }

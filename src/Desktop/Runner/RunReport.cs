@@ -6,7 +6,7 @@ using System.Text.Json.Serialization;
 namespace Shatterbots.Desktop.Runner;
 
 /// <summary>The figures of one run.</summary>
-public sealed record RunReport
+internal sealed record RunReport
 {
     public string Scene { get; init; } = "";
     public int Seed { get; init; }

@@ -1,7 +1,7 @@
 namespace Shatterbots.Desktop.Runner;
 
 /// <summary>What one line of an input script does.</summary>
-public enum ScriptActionKind
+internal enum ScriptActionKind
 {
     Down,
     Drag,

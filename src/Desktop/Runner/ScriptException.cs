@@ -1,7 +1,7 @@
 namespace Shatterbots.Desktop.Runner;
 
 /// <summary>A fault in an input script, reported as "file:line: reason".</summary>
-public sealed class ScriptException(string file, int line, string reason) : Exception($"{file}:{line}: {reason}")
+internal sealed class ScriptException(string file, int line, string reason) : Exception($"{file}:{line}: {reason}")
 {
     public string File { get; } = file;
     public int Line { get; } = line;

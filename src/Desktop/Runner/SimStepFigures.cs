@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record SimStepFigures
+internal sealed record SimStepFigures
 {
     public double P50 { get; init; }
     public double P99 { get; init; }

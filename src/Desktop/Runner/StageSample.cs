@@ -1,6 +1,6 @@
 namespace Shatterbots.Desktop.Runner;
 
-public sealed record StageSample
+internal sealed record StageSample
 {
     public int Stage { get; init; }
     /// <summary>Index of the stage template played.</summary>

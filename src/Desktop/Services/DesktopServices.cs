@@ -4,7 +4,7 @@ using Shatterbots.Engine.Services;
 namespace Shatterbots.Desktop.Services;
 
 /// <summary>Installs the desktop's platform services on a host: analytics and the social stand-in as files in the data folder, haptics as a queue the renderer shows.</summary>
-public static class DesktopServices
+internal static class DesktopServices
 {
     /// <summary>Real services over the data folder <paramref name="dataFolder"/> (see <see cref="DataFolderPath.Resolve"/>).</summary>
     public static void Install(GameHost host, string dataFolder) => Install(host, new FileStorage(dataFolder));

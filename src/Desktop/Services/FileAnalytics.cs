@@ -10,7 +10,7 @@ using Shatterbots.Engine.Services;
 namespace Shatterbots.Desktop.Services;
 
 /// <summary>Writes analytics events as JSON lines to a file in the data folder.</summary>
-public sealed class FileAnalytics(IStorage storage, LogBook? log = null, TimeProvider? clock = null, string fileName = FileAnalytics.DefaultFileName) : IAnalytics
+internal sealed class FileAnalytics(IStorage storage, LogBook? log = null, TimeProvider? clock = null, string fileName = FileAnalytics.DefaultFileName) : IAnalytics
 {
     public const string DefaultFileName = "analytics.jsonl";
 

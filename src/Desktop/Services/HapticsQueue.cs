@@ -6,7 +6,7 @@ using Shatterbots.Engine.Services;
 namespace Shatterbots.Desktop.Services;
 
 /// <summary>Haptic pulses as an event and a queue for the desktop to show.</summary>
-public sealed class HapticsQueue : IHaptics
+internal sealed class HapticsQueue : IHaptics
 {
     private readonly Queue<HapticPulse> _pending = new();
 

@@ -8,7 +8,7 @@ using Shatterbots.Engine.Services;
 namespace Shatterbots.Desktop.Services;
 
 /// <summary>Records social SDK calls locally.</summary>
-public sealed class LocalSocial(IStorage storage, LogBook? log = null, TimeProvider? clock = null) : ISocial
+internal sealed class LocalSocial(IStorage storage, LogBook? log = null, TimeProvider? clock = null) : ISocial
 {
     public const string FileName = "social.jsonl";
 

@@ -22,7 +22,7 @@ internal static unsafe partial class DisplayProbe
     private static nint _held;
 
     /// <summary>What the probe found: a problem to print (and exit with 1), or the renderer's name.</summary>
-    public readonly record struct Result(string? Problem, string? Renderer)
+    internal readonly record struct Result(string? Problem, string? Renderer)
     {
         public bool IsSoftware => Renderer is { } r && (r.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || r.Contains("softpipe", StringComparison.OrdinalIgnoreCase) || r.Contains("swrast", StringComparison.OrdinalIgnoreCase));

@@ -5,7 +5,7 @@ using System.Globalization;
 namespace Shatterbots.Desktop.Startup;
 
 /// <summary>Parses the executable's options.</summary>
-public static class CommandLine
+internal static class CommandLine
 {
     public const string Usage = """
         Usage: shatterbots [options]

@@ -5,7 +5,7 @@ using Shatterbots.Content.Voxels;
 namespace Shatterbots.Desktop.Startup;
 
 /// <summary>Runs the start-up content loads and turns content faults into the exit code.</summary>
-public static class ContentCheck
+internal static class ContentCheck
 {
     /// <summary>Null when <paramref name="load"/> succeeds; else writes "file:line: reason" to
     /// <paramref name="error"/> and gives 2.</summary>

@@ -1,7 +1,7 @@
 namespace Shatterbots.Desktop.Startup;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record DesktopOptions
+internal sealed record DesktopOptions
 {
     public const int DefaultWidth = 450;
     public const int DefaultHeight = 975;

@@ -3,7 +3,7 @@
 namespace Shatterbots.Desktop.Startup;
 
 /// <summary>Start-up checks of output file paths given on the command line.</summary>
-public static class OutputPath
+internal static class OutputPath
 {
     /// <summary>Null when <paramref name="path"/> can be written (its folder is created if
     /// missing), else the reason in words.</summary>

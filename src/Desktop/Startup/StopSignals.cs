@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace Shatterbots.Desktop.Startup;
 
 /// <summary>Turns SIGINT and SIGTERM into a request that the frame loops honour between frames.</summary>
-public sealed class StopSignals : IDisposable
+internal sealed class StopSignals : IDisposable
 {
     private readonly PosixSignalRegistration[] _registrations;
     private volatile int _signal;

@@ -92,13 +92,13 @@ public static class Tween
     public static Tweener Int(object? target, int start, int end, Action<int> setter, float duration)
         => Make(target, () => start, setter, end, duration, LerpInt);
 
-    private static Tweener On<T>(Transform transform, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    private static ValueTweener<T> On<T>(Transform transform, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {
         var manager = TweenManager.For(transform.Host);
         return manager.Add(new ValueTweener<T>(manager, transform, getter, setter, end, duration, lerp));
     }
 
-    private static Tweener Make<T>(object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    private static ValueTweener<T> Make<T>(object? target, Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {
         var manager = target is Component c && c.IsAttached ? TweenManager.For(c.Host) : TweenManager.Current;
         return manager.Add(new ValueTweener<T>(manager, target, getter, setter, end, duration, lerp));

@@ -24,21 +24,21 @@ public class ScoringTests
     {
         public readonly List<int> Scores = [];
         public readonly List<(int, int)> Coins = [];
-        private readonly Action<int> onScore;
-        private readonly Action<int, int> onCoin;
+        private readonly Action<int> _onScore;
+        private readonly Action<int, int> _onCoin;
 
         public Listeners()
         {
-            onScore = Scores.Add;
-            onCoin = (before, after) => Coins.Add((before, after));
-            ScoreManager.OnScoreChanged += onScore;
-            CoinManager.OnCoinChange += onCoin;
+            _onScore = Scores.Add;
+            _onCoin = (before, after) => Coins.Add((before, after));
+            ScoreManager.OnScoreChanged += _onScore;
+            CoinManager.OnCoinChange += _onCoin;
         }
 
         public void Dispose()
         {
-            ScoreManager.OnScoreChanged -= onScore;
-            CoinManager.OnCoinChange -= onCoin;
+            ScoreManager.OnScoreChanged -= _onScore;
+            CoinManager.OnCoinChange -= _onCoin;
         }
     }
 

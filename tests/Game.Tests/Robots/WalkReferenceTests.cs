@@ -36,19 +36,19 @@ public class WalkReferenceTests
     // The recursive search on its own scratch lists.
     private sealed class ReferenceSearch(RobotPiece core, Dictionary<RobotPiece, List<RobotPiece>> temp)
     {
-        private bool found;
+        private bool _found;
 
         public List<RobotPiece> Run(RobotPiece p) => Check(p, []);
 
         private List<RobotPiece> Check(RobotPiece p, List<RobotPiece> pieces)
         {
-            if (found) return [];
+            if (_found) return [];
             pieces.Add(p);
             foreach (var t in temp[p])
             {
                 if (t == core)
                 {
-                    found = true;
+                    _found = true;
                     return [];
                 }
                 temp[t].Remove(p);

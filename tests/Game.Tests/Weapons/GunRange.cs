@@ -162,17 +162,17 @@ internal sealed class RecordingRobot : BaseRobot
     /// <summary>Per hit: the cube handed over first and the cubes lost with it, in the order they had in the robot.</summary>
     public readonly List<(RobotPiece First, List<RobotPiece> Lost)> Hits = [];
 
-    private readonly List<RobotPiece> known = [];
+    private readonly List<RobotPiece> _known = [];
 
     public void Remember()
     {
-        known.Clear();
-        known.AddRange(allPieces);
+        _known.Clear();
+        _known.AddRange(allPieces);
     }
 
     public override void Shot(RobotPiece robotPiece)
     {
-        Hits.Add((robotPiece, known.Where(p => !allPieces.Contains(p)).ToList()));
+        Hits.Add((robotPiece, _known.Where(p => !allPieces.Contains(p)).ToList()));
         Remember();
         HitLog.Add(this);
     }
