@@ -156,7 +156,11 @@ internal static class Program
         // Interactive play steps physics on worker threads (about twice as fast with thousands of
         // loose cubes). Threaded steps do not always repeat exactly, so runs driven by the runner or
         // run headless stay on one thread and a seed replays the same game.
-        if (threaded) Shatterbots.Engine.Physics.PhysicsWorld.For(host).MultiThreaded = true;
+        if (threaded)
+        {
+            Shatterbots.Engine.Physics.PhysicsWorld.For(host).MultiThreaded = true;
+            host.SpreadsWorkByClock = true;
+        }
         var checks = new RunChecks { RequireStages = options.RequireStages, MaxLiveGrowth = options.MaxLiveGrowth };
         var session = driver is not null || options.Report is not null || options.RequireStages is not null || options.MaxLiveGrowth is not null
             ? new RunSession(host, scene, driver, options.Report, options.Headless, checks)

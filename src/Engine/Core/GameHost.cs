@@ -68,6 +68,14 @@ public sealed class GameHost
     /// </summary>
     public bool CollectsAtQuietMoments { get; set; }
 
+    /// <summary>
+    /// When true, work spread over frames (the next stage built behind the end panel) is metered by
+    /// the clock; when false (the default) in fixed counts, so the same input replays the same
+    /// frames however busy the machine is. The desktop turns it on only for interactive play,
+    /// which does not replay anyway (its physics runs on worker threads).
+    /// </summary>
+    public bool SpreadsWorkByClock { get; set; }
+
     /// <summary>Collections made at quiet moments so far.</summary>
     public int QuietCollections { get; private set; }
 

@@ -96,6 +96,16 @@ public sealed class TemplateBuild
 
     private long _dearestPiece;
 
+    /// <summary>Builds up to <paramref name="pieces"/> pieces (at least one); true once all are built.
+    /// Unlike <see cref="StepFor"/> the split does not depend on how busy the machine is, so a run
+    /// that replays a seed builds the same pieces in the same frames.</summary>
+    public bool StepCount(int pieces)
+    {
+        for (int i = Math.Max(1, pieces); i > 0; i--)
+            if (!Step()) return true;
+        return Built;
+    }
+
     private void Place(SceneObject root)
     {
         if (_parent is not null) root.Transform.SetParent(_parent, false);

@@ -64,8 +64,13 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     /// <summary>The scene's sun, turned and coloured by a theme's light (none: the light is left alone).</summary>
     public Light? sun;
 
-    /// <summary>How long a frame may spend building the next stage while the end panel shows.</summary>
+    /// <summary>How long a frame may spend building the next stage while the end panel shows
+    /// (interactive play, see <see cref="GameHost.SpreadsWorkByClock"/>).</summary>
     public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>Pieces of the next stage built a frame where the split must replay: about what fits
+    /// in <see cref="PrepareBudgetPerFrame"/> on a busy desktop.</summary>
+    public const int PreparePiecesPerFrame = 6;
 
     // The next stage's copy, built in pieces behind the end panel: asleep and out of every find
     // until the continue control hands it over, so the stage change itself stays as it is.
@@ -145,7 +150,7 @@ public class PlatformManager : MonoSingleton<PlatformManager>
         yield return null;
         while (preparedStage is { } build)
         {
-            bool built = build.StepFor(PrepareBudgetPerFrame);
+            bool built = Host.SpreadsWorkByClock ? build.StepFor(PrepareBudgetPerFrame) : build.StepCount(PreparePiecesPerFrame);
             // What each piece made lives as long as the stage: promoted piece by piece, it never
             // has to be copied all at once.
             GameHost.CurrentOrNull?.CollectYoungNow();

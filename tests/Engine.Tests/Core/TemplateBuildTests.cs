@@ -91,6 +91,24 @@ public class TemplateBuildTests
         Assert.Equal(atOnce.Count, journal.Count);
     }
 
+    // Five pieces: the call that finds no piece left reports the build done.
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(0, 6)]
+    [InlineData(2, 3)]
+    [InlineData(5, 2)]
+    [InlineData(6, 1)]
+    public void StepCountBuildsAFixedNumberOfPiecesACall(int pieces, int calls)
+    {
+        HostFixture.Create();
+        var build = Stepped([], out _).BuildInSteps(Vector3.Zero, Quaternion.Identity);
+        int made = 0;
+        while (!build.StepCount(pieces)) made++;
+        Assert.Equal(calls, made + 1);
+        Assert.True(build.Built);
+        Assert.Equal(5, build.Finish().GetComponentsInChildren<Part>().Length);
+    }
+
     [Fact]
     public void FinishBuildsWhatIsLeftAndAPlainTemplateIsOnePiece()
     {
