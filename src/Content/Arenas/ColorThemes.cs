@@ -46,21 +46,21 @@ public static class ColorThemes
 
     private static ColorData Theme(string name, string sky, string horizon, string top, string rock, string trim, string lamps,
         string sun, float strength, float elevation, float azimuth, string ambient) => new()
-    {
-        name = name,
-        skyColor = Color.FromHex(sky),
-        platformColor1 = Color.FromHex(top),
-        platformColor2 = Color.FromHex(rock),
-        platformColor3 = Color.FromHex(trim),
-        platformColor4 = Color.FromHex(lamps),
-        light = new ThemeLight
         {
-            horizonColor = Color.FromHex(horizon),
-            sunColor = Color.FromHex(sun),
-            sunIntensity = strength,
-            sunElevation = elevation,
-            sunAzimuth = azimuth,
-            ambientColor = Color.FromHex(ambient),
-        },
-    };
+            name = name,
+            skyColor = Color.FromHex(sky),
+            platformColor1 = Color.FromHex(top),
+            platformColor2 = Color.FromHex(rock),
+            platformColor3 = Color.FromHex(trim),
+            platformColor4 = Color.FromHex(lamps),
+            light = new ThemeLight
+            {
+                horizonColor = Color.FromHex(horizon),
+                sunColor = Color.FromHex(sun),
+                sunIntensity = strength,
+                sunElevation = elevation,
+                sunAzimuth = azimuth,
+                ambientColor = Color.FromHex(ambient),
+            },
+        };
 }

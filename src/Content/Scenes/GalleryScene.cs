@@ -2,8 +2,8 @@
 // The player has the main scene's rig and guns. When every robot is down a fresh row comes in.
 // "GalleryHits" is the same scene with a few scripted hits, for screenshots without a script runner.
 using System.Numerics;
-using Shatterbots.Content.Interface;
 using Shatterbots.Content.Arenas;
+using Shatterbots.Content.Interface;
 using Shatterbots.Content.Player;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;

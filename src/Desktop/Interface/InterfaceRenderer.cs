@@ -8,8 +8,8 @@ using Shatterbots.Engine;
 using Shatterbots.Engine.Interface;
 using EngineColor = Shatterbots.Engine.Color;
 using EngineImage = Shatterbots.Engine.Interface.Image;
-using RlColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
 
 namespace Shatterbots.Desktop.Interface;
 
@@ -91,7 +91,10 @@ internal sealed class InterfaceRenderer : IDisposable
             var info = new NPatchInfo
             {
                 Source = new Rectangle(0, 0, sprite.Width, sprite.Height),
-                Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
+                Left = (int)b.X,
+                Bottom = (int)b.Y,
+                Right = (int)b.Z,
+                Top = (int)b.W,
                 Layout = NPatchLayout.NinePatch,
             };
             Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0f, tint);

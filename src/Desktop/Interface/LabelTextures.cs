@@ -5,8 +5,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Shatterbots.Engine.Interface;
-using RlColor = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
 
 namespace Shatterbots.Desktop.Interface;
 

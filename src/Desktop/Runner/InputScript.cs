@@ -161,9 +161,17 @@ internal sealed class InputScript
 
     private static readonly Dictionary<string, Input.PadButtons> PadButtonNames = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["A"] = Input.PadButtons.A, ["B"] = Input.PadButtons.B, ["X"] = Input.PadButtons.X, ["Y"] = Input.PadButtons.Y,
-        ["LB"] = Input.PadButtons.LeftBumper, ["RB"] = Input.PadButtons.RightBumper, ["RT"] = Input.PadButtons.RightTrigger,
-        ["Left"] = Input.PadButtons.Left, ["Right"] = Input.PadButtons.Right, ["Up"] = Input.PadButtons.Up, ["Down"] = Input.PadButtons.Down,
+        ["A"] = Input.PadButtons.A,
+        ["B"] = Input.PadButtons.B,
+        ["X"] = Input.PadButtons.X,
+        ["Y"] = Input.PadButtons.Y,
+        ["LB"] = Input.PadButtons.LeftBumper,
+        ["RB"] = Input.PadButtons.RightBumper,
+        ["RT"] = Input.PadButtons.RightTrigger,
+        ["Left"] = Input.PadButtons.Left,
+        ["Right"] = Input.PadButtons.Right,
+        ["Up"] = Input.PadButtons.Up,
+        ["Down"] = Input.PadButtons.Down,
         ["Start"] = Input.PadButtons.Start,
     };
 

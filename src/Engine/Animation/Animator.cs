@@ -320,23 +320,23 @@ public sealed class Animator : Component
             switch (track.Channel)
             {
                 case TrackChannel.Position:
-                {
-                    var v = track.SampleVector(time);
-                    p.Position = track.Relative ? p.Position + v : v;
-                    break;
-                }
+                    {
+                        var v = track.SampleVector(time);
+                        p.Position = track.Relative ? p.Position + v : v;
+                        break;
+                    }
                 case TrackChannel.Rotation:
-                {
-                    var q = track.SampleRotation(time);
-                    p.Rotation = track.Relative ? Quaternion.Normalize(p.Rotation * q) : q;
-                    break;
-                }
+                    {
+                        var q = track.SampleRotation(time);
+                        p.Rotation = track.Relative ? Quaternion.Normalize(p.Rotation * q) : q;
+                        break;
+                    }
                 default:
-                {
-                    var v = track.SampleVector(time);
-                    p.Scale = track.Relative ? p.Scale * v : v;
-                    break;
-                }
+                    {
+                        var v = track.SampleVector(time);
+                        p.Scale = track.Relative ? p.Scale * v : v;
+                        break;
+                    }
             }
         }
     }

@@ -21,16 +21,16 @@ public static class Easing
             case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
             case Ease.InCubic: return t * t * t;
             case Ease.OutCubic:
-            {
-                float u = 1f - t;
-                return 1f - u * u * u;
-            }
+                {
+                    float u = 1f - t;
+                    return 1f - u * u * u;
+                }
             case Ease.InOutCubic:
-            {
-                if (t < 0.5f) return 4f * t * t * t;
-                float u = -2f * t + 2f;
-                return 1f - u * u * u * 0.5f;
-            }
+                {
+                    if (t < 0.5f) return 4f * t * t * t;
+                    float u = -2f * t + 2f;
+                    return 1f - u * u * u * 0.5f;
+                }
             case Ease.InBounce: return 1f - OutBounce(1f - t);
             case Ease.OutBounce: return OutBounce(t);
             case Ease.InOutBounce:

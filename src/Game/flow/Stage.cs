@@ -7,8 +7,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Shatterbots.Engine;
-using Shatterbots.Engine.Tweens;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Tweens;
 
 /// <summary>A stage copy: its levels and the travel between them.</summary>
 public class Stage : Component

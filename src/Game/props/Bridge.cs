@@ -1,9 +1,9 @@
 // A bridge across a gap. Shooting it drops it once: its marked cubes are knocked off and the deck
 // swings down to its drop rotation with a bounce. It never gets a physics body of its own doing;
 // the template gives it a kinematic one so that its trigger still meets robot cubes as it swings.
+using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Tweens;
-using System.Numerics;
 
 /// <summary>A prop that swings down once when shot.</summary>
 public class Bridge : BaseProp

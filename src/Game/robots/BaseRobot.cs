@@ -11,8 +11,8 @@ using System.Threading;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
 using Shatterbots.Engine.Physics;
-using Shatterbots.Engine.Tweens;
 using Shatterbots.Engine.Services;
+using Shatterbots.Engine.Tweens;
 
 /// <summary>Base of the robot species.</summary>
 public abstract class BaseRobot : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Shatterbots.Content.Player;
 using Shatterbots.Content.Props;
 using Shatterbots.Content.Scenes;
-using Shatterbots.Content.Player;
 using Shatterbots.Content.Weapons;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Input;

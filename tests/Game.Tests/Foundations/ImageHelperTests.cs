@@ -1,7 +1,7 @@
+using System.Numerics;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Animation;
 using Shatterbots.Engine.Interface;
-using System.Numerics;
 
 namespace Shatterbots.Game.Tests.Foundations;
 

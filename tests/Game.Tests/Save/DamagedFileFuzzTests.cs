@@ -12,7 +12,13 @@ public class DamagedFileFuzzTests
 {
     private static readonly Profile Saved = new()
     {
-        Level = 12, Played = 1L << 40, Volume = 0.75f, Sensitivity = -2.5, Muted = true, Name = "ünïcode ✓", Difficulty = Difficulty.Hard,
+        Level = 12,
+        Played = 1L << 40,
+        Volume = 0.75f,
+        Sensitivity = -2.5,
+        Muted = true,
+        Name = "ünïcode ✓",
+        Difficulty = Difficulty.Hard,
     };
 
     [Theory]
