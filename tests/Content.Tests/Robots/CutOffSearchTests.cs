@@ -7,36 +7,12 @@ using System.Numerics;
 using Shatterbots.Content.Robots;
 using Shatterbots.Content.Voxels;
 using Shatterbots.Engine;
+using Shatterbots.Tests.Shared;
 
 namespace Shatterbots.Content.Tests.Robots;
 
 public class CutOffSearchTests
 {
-    private static List<RobotPiece> Reference(RobotPiece start, RobotPiece core, Dictionary<RobotPiece, List<RobotPiece>> temp)
-    {
-        bool found = false;
-        List<RobotPiece> Check(RobotPiece p, List<RobotPiece> pieces)
-        {
-            if (found) return [];
-            pieces.Add(p);
-            foreach (var t in temp[p])
-            {
-                if (t == core)
-                {
-                    found = true;
-                    return [];
-                }
-                temp[t].Remove(p);
-                pieces.Add(t);
-            }
-            var copy = temp[p].ToList();
-            temp[p].Clear();
-            foreach (var c in copy) pieces = Check(c, pieces);
-            return pieces;
-        }
-        return Check(start, []);
-    }
-
     public static TheoryData<string, int> Cases()
     {
         var data = new TheoryData<string, int>();
@@ -73,7 +49,7 @@ public class CutOffSearchTests
                 if (b == robot.coreRobotPiece) continue;
                 var temp = everyPiece.ToDictionary(p => p,
                     p => departed.Contains(p) ? [] : p.neighbours.ToList());
-                var expected = Reference(b, robot.coreRobotPiece!, temp).Distinct().ToList();
+                var expected = ReferenceCutOffSearch.Run(b, robot.coreRobotPiece!, temp).Distinct().ToList();
                 var part = robot.FindCutOffPart(b).ToList();
                 Assert.Equal(expected, part);
                 if (part.Count == 0)

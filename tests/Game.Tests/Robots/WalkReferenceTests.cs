@@ -2,6 +2,8 @@
 // entries; these tests hold them to plain list versions of the same steps on random graphs, so
 // every order must come out the same (the search lists each piece once, where the plain one
 // lists it again for every neighbour that names it).
+using Shatterbots.Tests.Shared;
+
 namespace Shatterbots.Game.Tests.Robots;
 
 public class WalkReferenceTests
@@ -31,34 +33,6 @@ public class WalkReferenceTests
             pending.Remove(c);
         }
         return affected;
-    }
-
-    // The recursive search on its own scratch lists.
-    private sealed class ReferenceSearch(RobotPiece core, Dictionary<RobotPiece, List<RobotPiece>> temp)
-    {
-        private bool _found;
-
-        public List<RobotPiece> Run(RobotPiece p) => Check(p, []);
-
-        private List<RobotPiece> Check(RobotPiece p, List<RobotPiece> pieces)
-        {
-            if (_found) return [];
-            pieces.Add(p);
-            foreach (var t in temp[p])
-            {
-                if (t == core)
-                {
-                    _found = true;
-                    return [];
-                }
-                temp[t].Remove(p);
-                pieces.Add(t);
-            }
-            var copy = temp[p].ToList();
-            temp[p].Clear();
-            foreach (var c in copy) pieces = Check(c, pieces);
-            return pieces;
-        }
     }
 
     // Random cells of a small grid, linked by shared faces, each list in a random order.
@@ -131,7 +105,7 @@ public class WalkReferenceTests
                 if (b == robot.coreRobotPiece) continue;
                 var temp = robot.allPieces.ToDictionary(p => p, p => p.neighbours.ToList());
                 // The same pieces in the order of their first listing: the repeats had no effect.
-                var expected = new ReferenceSearch(robot.coreRobotPiece!, temp).Run(b).Distinct();
+                var expected = ReferenceCutOffSearch.Run(b, robot.coreRobotPiece!, temp).Distinct();
                 Assert.Equal(expected, robot.FindCutOffPart(b));
             }
         }
@@ -161,7 +135,7 @@ public class WalkReferenceTests
             {
                 if (b == robot.coreRobotPiece) continue;
                 var temp = robot.allPieces.ToDictionary(p => p, p => p.neighbours.ToList());
-                var expected = new ReferenceSearch(robot.coreRobotPiece!, temp).Run(b);
+                var expected = ReferenceCutOffSearch.Run(b, robot.coreRobotPiece!, temp);
                 if (b.coreMark == joined)
                 {
                     Assert.Empty(expected);
