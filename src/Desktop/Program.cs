@@ -162,8 +162,8 @@ internal static class Program
             host.SpreadsWorkByClock = true;
         }
         var checks = new RunChecks { RequireStages = options.RequireStages, MaxLiveGrowth = options.MaxLiveGrowth };
-        var session = driver is not null || options.Report is not null || options.RequireStages is not null || options.MaxLiveGrowth is not null
-            ? new RunSession(host, scene, driver, options.Report, options.Headless, checks)
+        var session = driver is not null || options.Report is not null || options.SlowSteps is not null || options.RequireStages is not null || options.MaxLiveGrowth is not null
+            ? new RunSession(host, scene, driver, options.Report, options.Headless, checks, options.SlowSteps)
             : null;
 
         int? frameLimit = options.Frames ?? (options.Seconds is float s ? (int)MathF.Ceiling(s * 60f - 1e-3f) : null);

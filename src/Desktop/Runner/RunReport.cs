@@ -39,6 +39,10 @@ internal sealed record RunReport
     public EndState? AtEnd { get; init; }
     /// <summary>One entry per completed stage, taken when its end panel appeared.</summary>
     public List<StageSample> Stages { get; init; } = [];
+    /// <summary>The slowest host frames (by the host's frame time), slowest first.</summary>
+    public List<SlowStep> SlowSteps { get; init; } = [];
+    /// <summary>In a window, the slowest whole frames, slowest first; null headless.</summary>
+    public List<SlowStep>? SlowFrames { get; init; }
 
     private static readonly JsonSerializerOptions Json = new()
     {

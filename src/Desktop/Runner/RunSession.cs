@@ -1,6 +1,8 @@
 // One run of the game under the runner: the driver pushes input before each host frame, the
 // observer looks at the game after it, the frame and step times are collected, and at the end the
 // report is written and the exit code decided (non-zero after any exception in game code).
+// The slowest frames are kept with the host's profile of each, so a hitch can be traced to a part
+// of the frame, a phase of play and the collections in it without a profiler.
 using System.Diagnostics;
 using Shatterbots.Engine;
 
@@ -10,6 +12,14 @@ internal sealed class RunSession
 {
     /// <summary>Frames between samples of the live object count and the managed heap (a count walks the whole scene).</summary>
     private const int SampleEvery = 30;
+
+    /// <summary>Slowest frames listed when no threshold is given, and at most with one.</summary>
+    public const int SlowestListed = 10, MostListed = 200;
+
+    /// <summary>A frame longer than this (two frames at 60 fps) is a visible stutter.</summary>
+    public const double StutterMs = 1000.0 / 30.0;
+
+    private static readonly ProfileSection[] Sections = Enum.GetValues<ProfileSection>();
 
     private readonly GameHost _host;
     private readonly string _scene;
@@ -33,8 +43,22 @@ internal sealed class RunSession
     private int _liveAtFirstLevel = -1;
     private int _liveAtLastLevel;
     private long _memoryPeak;
+    private readonly SlowStepList _slowSteps;
+    private readonly SlowStepList? _slowFrames;
+    private string _phase = SlowStepPhase.Start;
+    private int _gen0, _gen1, _gen2;
+    private TimeSpan _gcPause;
+    private long _allocated;
+    private SlowStepCounters _lastStep;
+    private bool _firstLevelStarted;
+    private double _frameMaxAfterFirstLevel;
+    private int _stuttersAfterFirstLevel;
+    // The runner's own work in the frame (observing, sampling, a stage's full collection), left out
+    // of the window's frame time: a player's game does none of it.
+    private long _ownTicks;
 
-    public RunSession(GameHost host, string scene, IInputDriver? driver, string? reportPath, bool headless, RunChecks? checks = null)
+    /// <param name="slowStepMs">List every frame at least this long (up to <see cref="MostListed"/>, the slowest kept); null lists the <see cref="SlowestListed"/> slowest.</param>
+    public RunSession(GameHost host, string scene, IInputDriver? driver, string? reportPath, bool headless, RunChecks? checks = null, double? slowStepMs = null)
     {
         _checks = checks ?? new RunChecks();
         _host = host;
@@ -49,6 +73,9 @@ internal sealed class RunSession
         Observer.LevelStarted += OnLevelStarted;
         Observer.LevelCleared += OnLevelCleared;
         Observer.StageCompleted += OnStageCompleted;
+        host.Profile ??= new FrameProfile();
+        _slowSteps = slowStepMs is double ms ? new SlowStepList(MostListed, ms) : new SlowStepList(SlowestListed, 0);
+        if (!headless) _slowFrames = new SlowStepList(_slowSteps.Capacity, _slowSteps.ThresholdMs);
     }
 
     public IInputDriver? Driver { get; }
@@ -72,21 +99,80 @@ internal sealed class RunSession
         // surface here. It counts like one inside a frame, and the run goes on.
         try { Driver?.BeforeFrame(_context); }
         catch (Exception ex) when (_host.CatchExceptions) { _host.ReportException(ex, null, "the runner's driver"); }
+        _phase = !_firstLevelStarted ? SlowStepPhase.Start
+            : _inLevel ? SlowStepPhase.Play
+            : View.EndPanelShown ? SlowStepPhase.EndPanel
+            : SlowStepPhase.Flight;
+        _gen0 = GC.CollectionCount(0);
+        _gen1 = GC.CollectionCount(1);
+        _gen2 = GC.CollectionCount(2);
+        _gcPause = GC.GetTotalPauseDuration();
+        _allocated = GC.GetTotalAllocatedBytes();
     }
 
     /// <summary>After the host's frame, with the time it took.</summary>
     public void AfterTick(double tickMs)
     {
+        long own = Stopwatch.GetTimestamp();
+        int d0 = GC.CollectionCount(0) - _gen0, d1 = GC.CollectionCount(1) - _gen1, d2 = GC.CollectionCount(2) - _gen2;
+        _lastStep = new SlowStepCounters(
+            _phase == SlowStepPhase.EndPanel && !View.EndPanelShown ? SlowStepPhase.Continue : _phase,
+            tickMs, d0 - d1, d1 - d2, d2, (GC.GetTotalPauseDuration() - _gcPause).TotalMilliseconds, GC.GetTotalAllocatedBytes() - _allocated);
+        if (_slowSteps.Wants(tickMs)) _slowSteps.Add(DescribeLastStep(null), tickMs);
         _steps.Add(tickMs);
         if (_inLevel) _levelSteps.Add(tickMs);
         else _betweenLevels.Add(tickMs);
         try { Observer.Observe(); }
         catch (Exception ex) when (_host.CatchExceptions) { _host.ReportException(ex, null, "the runner's observer"); }
         if (_host.Time.FrameCount % SampleEvery == 0) Sample();
+        _ownTicks += Stopwatch.GetTimestamp() - own;
     }
 
     /// <summary>In a window: the whole frame's time, drawing included.</summary>
-    public void AfterFrame(double frameMs) => _frames.Add(frameMs);
+    public void AfterFrame(double frameMs)
+    {
+        frameMs = Math.Max(0, frameMs - _ownTicks * 1000.0 / Stopwatch.Frequency);
+        _ownTicks = 0;
+        _frames.Add(frameMs);
+        if (_firstLevelStarted)
+        {
+            _frameMaxAfterFirstLevel = Math.Max(_frameMaxAfterFirstLevel, frameMs);
+            if (frameMs > StutterMs) _stuttersAfterFirstLevel++;
+        }
+        if (_slowFrames is { } slow && slow.Wants(frameMs)) slow.Add(DescribeLastStep(frameMs), frameMs);
+    }
+
+    // The host's profile still holds the last frame's sections: it is reset as the next frame begins.
+    private SlowStep DescribeLastStep(double? frameMs)
+    {
+        var sections = new Dictionary<string, double>();
+        if (_host.Profile is { } profile)
+            foreach (var section in Sections)
+            {
+                double ms = profile[section];
+                if (ms >= 0.01) sections[section.ToString()] = Round(ms);
+            }
+        var c = _lastStep;
+        bool anyLevel = _levelName.stage > 0;
+        return new SlowStep
+        {
+            Frame = _host.Time.FrameCount,
+            SimulatedSeconds = Math.Round(_host.Time.UnscaledTimeAsDouble, 3),
+            Stage = anyLevel ? _levelName.stage : 1,
+            Level = _levelName.level,
+            Phase = c.Phase,
+            StepMs = Round(c.StepMs),
+            FrameMs = frameMs is double f ? Round(f) : null,
+            Sections = sections,
+            Gen0 = c.Gen0,
+            Gen1 = c.Gen1,
+            Gen2 = c.Gen2,
+            GcPauseMs = Round(c.GcPauseMs),
+            AllocatedBytes = c.AllocatedBytes,
+        };
+    }
+
+    private readonly record struct SlowStepCounters(string Phase, double StepMs, int Gen0, int Gen1, int Gen2, double GcPauseMs, long AllocatedBytes);
 
     private void Sample()
     {
@@ -99,6 +185,7 @@ internal sealed class RunSession
         CloseLevelWindow();
         _levelSteps.Clear();
         _inLevel = true;
+        _firstLevelStarted = true;
         _levelName = (stage, level);
         _levelCubes = cubes;
         _liveAtLastLevel = _host.ActiveScene.CountLiveObjects();
@@ -172,7 +259,15 @@ internal sealed class RunSession
             LiveSceneObjects = new LiveObjectFigures { Now = live, Peak = Math.Max(_livePeak, live), AtFirstLevelStart = Math.Max(0, _liveAtFirstLevel), AtLastLevelStart = _liveAtLastLevel },
             ManagedMemoryBytes = new MemoryFigures { Now = memory, Peak = Math.Max(_memoryPeak, memory) },
             Exceptions = new ExceptionFigures { Count = _host.ExceptionCount, First = first },
-            FrameMs = _headless ? null : new FrameFigures { P50 = Round(_frames.Percentile(50)), P95 = Round(_frames.Percentile(95)), P99 = Round(_frames.Percentile(99)) },
+            FrameMs = _headless ? null : new FrameFigures
+            {
+                P50 = Round(_frames.Percentile(50)),
+                P95 = Round(_frames.Percentile(95)),
+                P99 = Round(_frames.Percentile(99)),
+                Max = Round(_frames.Percentile(100)),
+                MaxAfterFirstLevel = Round(_frameMaxAfterFirstLevel),
+                Over33MsAfterFirstLevel = _stuttersAfterFirstLevel,
+            },
             SimStepMs = new SimStepFigures
             {
                 P50 = Round(_steps.Percentile(50)),
@@ -184,6 +279,8 @@ internal sealed class RunSession
                 WorstLevel = Rounded(_worst),
             },
             Stages = [.. _stageSamples],
+            SlowSteps = _slowSteps.Slowest(),
+            SlowFrames = _slowFrames?.Slowest(),
             AtEnd = DescribeEnd(),
         };
     }

@@ -25,6 +25,8 @@ internal static class CommandLine
           --script PATH       play timed pointer actions and key presses from a text file
           --fuzz              random pointer storms, gun switches, presses and resizes between bot play
           --report PATH       write the run's figures as JSON at the end
+          --slow-steps MS     the report lists every frame of at least MS milliseconds (the
+                              200 slowest at most) instead of the 10 slowest
           --aim crosshair|pointer
                               aim by dragging the crosshair or where the pointer is
                               (default: the saved setting, at first the crosshair)
@@ -207,6 +209,14 @@ internal static class CommandLine
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
                             return Fail($"--require-stages needs a whole number, got {Show(v)}");
                         o = o with { RequireStages = n };
+                        break;
+                    }
+                case "--slow-steps":
+                    {
+                        var v = Value();
+                        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) || !(ms >= 0) || double.IsInfinity(ms))
+                            return Fail($"--slow-steps needs a number of milliseconds, got {Show(v)}");
+                        o = o with { SlowSteps = ms };
                         break;
                     }
                 case "--max-live-growth":

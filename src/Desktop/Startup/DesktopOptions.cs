@@ -88,6 +88,9 @@ internal sealed record DesktopOptions
     /// <summary>The run fails if its latest level began with more than this many times the live objects of the first level's start.</summary>
     public float? MaxLiveGrowth { get; init; }
 
+    /// <summary>--slow-steps: the report lists every frame at least this long (milliseconds).</summary>
+    public double? SlowSteps { get; init; }
+
     /// <summary>Hidden debugging option: kill each level's robots, and dismiss each end panel, this many seconds after they appear.</summary>
     public float? ClearLevels { get; init; }
 

@@ -12,7 +12,7 @@ public class CommandLineTests
             "--seed", "-7", "--frames", "300", "--screenshot", "out/shot.png", "--verify-colors", "50",
             "--window", "540x1170", "--data-dir", "/tmp/d", "--scene", "bench-render", "--stats",
             "--autoplay", "--script", "s.txt", "--fuzz", "--report", "r.json", "--aim", "pointer", "--clear-levels", "1.5",
-            "--interface-json", "out/shot.json"]);
+            "--interface-json", "out/shot.json", "--slow-steps", "12.5"]);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal(-7, o.Seed);
@@ -28,6 +28,7 @@ public class CommandLineTests
         Assert.False(o.Headless);
         Assert.Equal(1.5f, o.ClearLevels);
         Assert.Equal("out/shot.json", o.InterfaceJson);
+        Assert.Equal(12.5, o.SlowSteps);
     }
 
     [Fact]
@@ -75,6 +76,8 @@ public class CommandLineTests
     [InlineData("--crash-at-frame needs a frame number of at least 1", "--crash-at-frame", "0")]
     [InlineData("--clear-levels needs a number of seconds", "--clear-levels", "-1")]
     [InlineData("--clear-levels needs a number of seconds", "--clear-levels")]
+    [InlineData("--slow-steps needs a number of milliseconds", "--slow-steps", "-1")]
+    [InlineData("--slow-steps needs a number of milliseconds", "--slow-steps")]
     [InlineData("not both", "--frames", "10", "--seconds", "2")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--verify-colors needs --screenshot", "--verify-colors", "10")]
