@@ -14,6 +14,7 @@ namespace Shatterbots.Benchmarks.Weapons;
 internal static class SpecialGunsBenchmark
 {
     private const int WarmUp = 5;
+    private const float Frame = 1f / 60f;
 
     public static int Run(string[] options)
     {
@@ -36,50 +37,81 @@ internal static class SpecialGunsBenchmark
         // No scripted touch: the benchmark drives the gun itself.
         host.Scenes.BuildList.Add(new SceneDefinition("bench", s => GunShowcase.Build(s, gunIndex, float.MaxValue, -1f)));
         host.Start();
-        host.Tick(1f / 60f);
+        host.Tick(Frame);
         foreach (var robot in Component.FindObjectsOfType<BaseRobot>()) robot.Initialize();
         // One frame of 1/60 s runs no physics step, so the scene's colliders are still waiting to
         // join the world: register them now, or the shot's first query would pay for the whole scene.
         Shatterbots.Engine.Physics.PhysicsWorld.For(host).SyncTransforms();
+        // A world in play has stepped: from its first step on, new bodies join a share per step
+        // instead of all in the first query that meets them. This second frame runs that step.
+        host.Tick(Frame);
         return host;
     }
 
+    // Every object is destroyed, as at the end of a run: the coin label listens on the thread, and
+    // a scene left standing would go on hearing (and animating) the kills of every later one.
+    private static void TearDown(GameHost host)
+    {
+        foreach (var root in host.ActiveScene.Roots.ToArray()) SceneObject.Destroy(root);
+        host.Tick(Frame);
+        Shatterbots.Engine.Physics.PhysicsWorld.For(host).Dispose();
+    }
+
+    // The shot is made in the input phase of a frame, as a player's release would be; the frame
+    // then runs its fixed step (the first share of new bodies and their first solve) and the rest.
     private static void MeasureShot(string label, int gunIndex, int shots, Action<BaseGun> shot, Action<BaseGun>? prepare = null)
     {
         var times = new List<double>();
+        var frames = new List<double>();
         var bytes = new List<long>();
         var removed = new List<int>();
         for (int i = 0; i < shots + WarmUp; i++)
         {
-            Scene(gunIndex, i + 1);
+            var host = Scene(gunIndex, i + 1);
             var gun = Shooter.Instance.currentGun!;
             prepare?.Invoke(gun);
             gun.canFire = true;
             int before = Pieces();
+            double ms = 0;
+            long allocated = 0;
+            bool armed = true;
+            host.AddSystem(FramePhase.Input, _ =>
+            {
+                if (!armed) return;
+                armed = false;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = Stopwatch.GetTimestamp();
+                shot(gun);
+                ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            });
             // The game collects when a stage is built and a level cleared, so a shot in play does
             // not pay for promoting the scene that was just built (as each shot here builds one).
             GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            shot(gun);
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+            long f0 = Stopwatch.GetTimestamp();
+            host.Tick(Frame);
+            double frameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+            int taken = before - Pieces();
+            TearDown(host);
             if (i < WarmUp) continue;
             times.Add(ms);
+            frames.Add(frameMs);
             bytes.Add(allocated);
-            removed.Add(before - Pieces());
+            removed.Add(taken);
         }
         times.Sort();
+        frames.Sort();
         bytes.Sort();
         Console.WriteLine($"special-guns, {label}: {times.Count} shots, cubes taken off per shot: median {removed.Order().ElementAt(removed.Count / 2)}");
         Console.WriteLine($"  ms: p50 {times[times.Count / 2]:F3}  p95 {times[times.Count * 95 / 100]:F3}  max {times[^1]:F3}");
+        Console.WriteLine($"  its frame, ms: p50 {frames[frames.Count / 2]:F3}  p95 {frames[frames.Count * 95 / 100]:F3}  max {frames[^1]:F3}");
         Console.WriteLine($"  allocated per shot: median {bytes[bytes.Count / 2]} bytes (knocked-off cubes get physics bodies and routines)");
     }
 
     // The guns' own share of a shot: the sweeps alone, without what the robots do with the cubes.
     private static void MeasureSweeps(int shots)
     {
-        Scene(SpecialGunBuilder.Sniper, 1);
+        var host = Scene(SpecialGunBuilder.Sniper, 1);
         var camera = Manager.Instance.gameCamera!;
         var ray = camera.ScreenPointToRay(Shooter.Instance.CrossHairPosition);
         var hits = new List<Shatterbots.Engine.Physics.RaycastHit>();
@@ -97,6 +129,7 @@ internal static class SpecialGunsBenchmark
             thick[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        TearDown(host);
         Array.Sort(thin);
         Array.Sort(thick);
         Console.WriteLine($"special-guns, sweeps alone: sniper radius {SpecialGunBuilder.SniperRadius} {thinCount} hits p50 {thin[shots / 2]:F3} ms; rocket radius 1.5 {thickCount} hits p50 {thick[shots / 2]:F3} ms; {allocated / shots / 2} bytes per sweep");

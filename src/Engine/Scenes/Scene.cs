@@ -36,7 +36,7 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => ReferenceLists.Remove(_roots, o);
     internal int RootIndexOf(SceneObject o) => _roots.IndexOf(o);
     internal List<SceneObject> RootList => _roots;
 

@@ -180,7 +180,7 @@ public sealed class Transform : Component
         Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
 
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) ReferenceLists.Remove(_parent._children, this);
         else obj.Scene.RemoveRoot(obj);
         _parent = parent;
         if (parent is not null)

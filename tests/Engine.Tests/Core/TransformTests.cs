@@ -129,6 +129,35 @@ public class TransformTests
         static string Order(SceneObject root) => string.Concat(root.Transform.LiveChildren.Select(c => c.Name));
     }
 
+    // Children leave from either end and from the middle; the rest keep their order, and each
+    // one moved to the root goes after the roots already there.
+    [Theory]
+    [InlineData(new[] { 0, 8, 4, 1, 7, 2, 6, 3, 5 })]
+    [InlineData(new[] { 8, 7, 6, 5, 4, 3, 2, 1, 0 })]
+    [InlineData(new[] { 4, 3, 5, 0, 8 })]
+    public void ChildrenLeavingALongListKeepTheOthersInOrder(int[] leaving)
+    {
+        var host = HostFixture.Create();
+        var parent = new SceneObject("parent");
+        var children = Enumerable.Range(0, 9).Select(i => new SceneObject(i.ToString())).ToArray();
+        foreach (var c in children) c.Transform.SetParent(parent.Transform);
+        var stays = children.ToList();
+        var roots = host.ActiveScene.Roots.ToList();
+        foreach (int i in leaving)
+        {
+            children[i].Transform.SetParent(null);
+            stays.Remove(children[i]);
+            roots.Add(children[i]);
+            Assert.Equal(stays.Select(c => c.Name), parent.Transform.LiveChildren.Select(t => t.Name));
+            Assert.Equal(roots, host.ActiveScene.Roots);
+        }
+        // And back out of the roots, first the one in the middle.
+        var back = roots[roots.Count / 2];
+        back.Transform.SetParent(parent.Transform);
+        roots.Remove(back);
+        Assert.Equal(roots, host.ActiveScene.Roots);
+    }
+
     [Fact]
     public void ChangesBumpTheVersionOfDescendants()
     {
