@@ -116,6 +116,12 @@ public abstract class Component
     /// <summary>Starts a routine from an iterator; it can only be stopped through the returned handle.</summary>
     public Routine StartRoutine(IEnumerator body) => Host.Scheduler.Start(this, body, null);
 
+    /// <summary>
+    /// Starts a routine from an iterator under <paramref name="name"/>: stopped and asked after by that
+    /// name like one started by name, without the method lookup (a robot's death starts hundreds).
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body, string name) => Host.Scheduler.Start(this, body, name);
+
     /// <summary>Stops every running routine of that name on this component.</summary>
     public void StopRoutine(string name)
     {

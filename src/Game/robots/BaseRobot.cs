@@ -69,6 +69,8 @@ public abstract class BaseRobot : Component
     private readonly List<(RobotPiece piece, int next)> scratchStack = [];
     private readonly List<RobotPiece> glowList = [];
     private readonly List<RobotPiece> scratchFreed = [];
+    private readonly List<RobotPiece> scratchCut = [];
+    private readonly List<int> scratchCutEnds = [];
     // Per entry of tags: where in allPieces a piece of that part was last found.
     private int[] carrierAt = [];
 
@@ -121,31 +123,64 @@ public abstract class BaseRobot : Component
     protected virtual string GetAttackAnimationName() => BaseAnimationName;
 
     /// <summary>A normal hit on <paramref name="robotPiece"/>: removes its cluster and drops whatever lost the core.</summary>
+    protected void CheckPartsForSeparation(RobotPiece robotPiece) => CheckPartsForSeparation(robotPiece, countFollows: false);
+
+    // countFollows: the caller checks the piece count right after, with nothing in between.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    protected void CheckPartsForSeparation(RobotPiece robotPiece)
+    private void CheckPartsForSeparation(RobotPiece robotPiece, bool countFollows)
     {
         var affected = FindAffectedNeighbours(robotPiece);
         var boundary = FindSelectedPieceNeighbours(affected, scratchBoundary);
         RemoveAffectedPieces(affected);
-        SeparateCutOff(boundary);
+        SeparateCutOff(boundary, countFollows);
     }
 
     // Steps shared by a normal hit and a sniper hit: every boundary piece that cannot reach the
     // core takes its whole group with it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void SeparateCutOff(List<RobotPiece> boundary)
+    private void SeparateCutOff(List<RobotPiece> boundary, bool countFollows)
     {
         // A boundary piece still joined to the core loses nothing, and the search below would
         // wander through most of the robot to find that out, once per boundary piece: one walk
         // from the core answers it for all of them. Dropping a group never changes what is joined.
         int joined = MarkJoinedToCore(boundary);
+        // Every search first, the separations after. A group that is cut off has no link out of
+        // it, so dropping it changes no later search; a boundary piece that an earlier group took
+        // has lost its links by the time its own turn comes, and leaves alone, on a body of its own.
+        int taken = NextMark();
+        var cut = scratchCut;
+        var ends = scratchCutEnds;
+        cut.Clear();
+        ends.Clear();
+        int separated = 0;
         for (int i = 0; i < boundary.Count; i++)
         {
             var b = boundary[i];
             if (b == coreRobotPiece || b.coreMark == joined) continue;
+            if (b.partMark == taken)
+            {
+                cut.Add(b);
+                ends.Add(cut.Count);
+                continue;
+            }
             var part = FindCutOffPart(b);
-            if (part.Count > 0) SeparatePart(part);
+            if (part.Count == 0) continue;
+            for (int k = 0; k < part.Count; k++) part[k].partMark = taken;
+            cut.AddRange(part);
+            ends.Add(cut.Count);
+            separated += part.Count;
         }
+        // When the count check that follows will kill the robot, its death throws every cube off
+        // on its own at once: the groups' cubes need not be put under their first cube first.
+        bool regroup = !(countFollows && WornDown(allPieces.Count - separated));
+        int start = 0;
+        for (int i = 0; i < ends.Count; i++)
+        {
+            SeparatePart(cut, start, ends[i], regroup);
+            start = ends[i];
+        }
+        cut.Clear();
+        ends.Clear();
     }
 
     // Stamps the pieces joined to the core through the neighbours lists; returns the stamp. Only
@@ -376,19 +411,20 @@ public abstract class BaseRobot : Component
         }
     }
 
-    /// <summary>Turns a cut-off group into one falling body under its first piece.</summary>
+    /// <summary>Turns a cut-off group (entries <paramref name="start"/> to <paramref name="end"/>) into one falling body under its first piece.</summary>
+    /// <remarks>Without <paramref name="regroup"/> the other pieces stay where they hang, for a death that follows at once.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void SeparatePart(List<RobotPiece> separatingPart)
+    private static void SeparatePart(List<RobotPiece> pieces, int start, int end, bool regroup)
     {
-        var first = separatingPart[0];
+        var first = pieces[start];
         var body = first.SceneObject.AddComponent<Rigidbody>();
         body.FreezeAtRest = true;
         first.Transform.SetParent(null, true);
-        for (int i = 0; i < separatingPart.Count; i++)
+        for (int i = start; i < end; i++)
         {
-            var q = separatingPart[i];
+            var q = pieces[i];
             if (q.collider.IsAlive()) q.collider!.IsTrigger = false;
-            if (q != first) q.Transform.SetParent(first.Transform, true);
+            if (regroup && q != first) q.Transform.SetParent(first.Transform, true);
             q.ClearPieceFromRobot();
         }
         Manager.Instance.GiveForce(body, first.hitPosition, SeparationStrength);
@@ -491,7 +527,7 @@ public abstract class BaseRobot : Component
             h.ApplyForce(RandomUnitVector());
             Feedback.Knocked(h);
         }
-        SeparateCutOff(boundary);
+        SeparateCutOff(boundary, countFollows: true);
         TellLoss(before);
         affectedPieces[0].hitPosition = RandomUnitVector();
         CheckPieceCount(affectedPieces[0]);
@@ -504,10 +540,12 @@ public abstract class BaseRobot : Component
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected void CheckPieceCount(RobotPiece robotPiece)
     {
-        // A total of 0 gives infinity or NaN, never below the threshold.
-        if ((float)allPieces.Count / totalPieceCount < Manager.Instance.destroyPercentage)
+        if (WornDown(allPieces.Count))
             Die(robotPiece, crash: false, CoreTaken() ? KillCause.Core : KillCause.WornDown);
     }
+
+    // A total of 0 gives infinity or NaN, never below the threshold.
+    private bool WornDown(int attached) => (float)attached / totalPieceCount < Manager.Instance.destroyPercentage;
 
     // A hit that took the core itself (a sniper ray through it, a cluster around it) leaves the
     // robot too few cubes to live: that kill is the heart's, although the count check makes it.
@@ -637,7 +675,7 @@ public abstract class BaseRobot : Component
     /// <summary>Every other body part's routine: remove the cluster, drop what was cut off, check what is left.</summary>
     protected IEnumerator PartHit(RobotPiece piece)
     {
-        CheckPartsForSeparation(piece);
+        CheckPartsForSeparation(piece, countFollows: true);
         CheckPieceCount(piece);
         yield return null;
     }

@@ -33,6 +33,7 @@ public class RobotPiece : Piece
     internal int countMark;
     internal int coreMark;
     internal int wantedMark;
+    internal int partMark;
     internal int copies;
     internal int pendingCopies;
 
@@ -59,7 +60,7 @@ public class RobotPiece : Piece
         ExtractFromRobot();
         ExtractFromNeighbours();
         ExtractNeighbours();
-        StartRoutine(nameof(DisablePhysicsRoutine));
+        StartRoutine(DisablePhysicsRoutine(), nameof(DisablePhysicsRoutine));
     }
 
     /// <summary>Refreshes the scratch adjacency from <see cref="neighbours"/>, same entries, same order.</summary>

@@ -54,6 +54,15 @@ public class RoutineTests
         }
     }
 
+    private static IEnumerator Ticking(Worker w)
+    {
+        while (true)
+        {
+            w.Ticks++;
+            yield return null;
+        }
+    }
+
     private static (GameHost host, Worker worker) Setup()
     {
         var host = HostFixture.Create();
@@ -103,13 +112,15 @@ public class RoutineTests
         var other = new SceneObject("other").AddComponent<Worker>();
         w.StartRoutine("Tick");
         w.StartRoutine("Tick");
+        w.StartRoutine(Ticking(w), "Tick");     // an iterator started under the name counts as one
         var sleeper = w.StartRoutine("Sleep", 0.5f);
         other.StartRoutine("Tick");
+        Assert.Equal(3, w.Routines!.Count(r => r.Name == "Tick"));
 
         w.StopRoutine("Tick");
         host.RunFrames(40);
 
-        Assert.Equal(2, w.Ticks);               // the two first steps, nothing after
+        Assert.Equal(3, w.Ticks);               // the three first steps, nothing after
         Assert.False(w.IsRoutineRunning("Tick"));
         Assert.Equal(["woke 0.5"], w.Steps);    // another name on the same component goes on
         Assert.False(sleeper.IsRunning);

@@ -1,5 +1,6 @@
 // Hits on a robot's graph: the cluster a hit removes, its boundary, the groups that lose the core
 // and fall as one body, and the count check that follows.
+using System.Collections;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
 
@@ -232,5 +233,51 @@ public class SeparationTests
         Assert.Equal(4, robot.allPieces.Count);
         Assert.Equal(new System.Numerics.Vector3(1f, 2f, 3f), hit.hitPosition);
         Assert.Equal(1, rig.Haptics.Count(Shatterbots.Engine.Services.HapticPulse.Light));
+    }
+    // A biter whose torso hit puts every group under its first cube before the count check, as
+    // the plain separation does.
+    private sealed class RegroupingBiter : RobotBiter
+    {
+        private IEnumerator TORSO(RobotPiece piece)
+        {
+            CheckPartsForSeparation(piece);
+            CheckPieceCount(piece);
+            yield return null;
+        }
+    }
+
+    // Core 0 hangs on 1; 1 holds 2 and 3 (linked to each other) and the chain 4-5. A hit on 1
+    // cuts off {2, 3} from 2, then 3 alone (its links gone), then {4, 5}; the core stays alone.
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.1f, false)]
+    public void AKillingHitLeavesEveryCubeAsARegroupingHitWould(float destroyPercentage, bool dies)
+    {
+        int[][] adjacency = [[1], [0, 2, 3, 4], [1, 3], [2, 1], [1, 5], [4]];
+        var states = new List<string>[2];
+        var positions = new List<System.Numerics.Vector3>[2];
+        for (int run = 0; run < 2; run++)
+        {
+            var rig = new RobotRig(pieceCount: 1);
+            rig.Manager.destroyPercentage = destroyPercentage;
+            var robot = run == 0
+                ? rig.Build<RobotBiter>(RobotRig.Parts(6), adjacency, core: 0)
+                : rig.Build<RegroupingBiter>(RobotRig.Parts(6), adjacency, core: 0);
+            var p = robot.allPieces.ToArray();
+            robot.Initialize();
+            p[1].OnHit(new System.Numerics.Vector3(1f, 1f, -2f));
+            Assert.Equal(dies, robot.currentState == BaseRobot.State.Dead);
+            var afterHit = p.Select(Describe).ToList();
+            rig.Seconds(0.5f);
+            states[run] = [.. afterHit, .. p.Select(Describe)];
+            positions[run] = [.. p.Select(x => x.Transform.Position)];
+        }
+        Assert.Equal(states[1], states[0]);
+        for (int i = 0; i < positions[0].Count; i++)
+            Assert.True(System.Numerics.Vector3.Distance(positions[1][i], positions[0][i]) < 1e-3f, $"cube {i}: {positions[0][i]} against {positions[1][i]}");
+
+        static string Describe(RobotPiece q) =>
+            $"{q.Name} under {q.Transform.Parent?.Name ?? "-"} {q.SceneObject.Tag} body {q.GetComponent<Rigidbody>() is not null} "
+            + $"trigger {q.collider!.IsTrigger} clean-up {q.IsRoutineRunning("DisablePhysicsRoutine")}";
     }
 }
