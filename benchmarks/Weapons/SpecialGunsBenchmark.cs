@@ -3,7 +3,7 @@
 // - a sniper release: both sweeps along the aim, the batch per robot, the laser;
 // - a rocket's strike: the thick sweep along the aim and the hit on every cube it touches;
 // - frames while an energy ball charges at the muzzle.
-// Each shot runs on a freshly built scene; the first few are discarded as warm-up.
+// Each shot runs on a freshly built scene; the first ones (--warmup, 60) are not counted.
 using System.Diagnostics;
 using Shatterbots.Content.Scenes;
 using Shatterbots.Content.Weapons;
@@ -13,12 +13,15 @@ namespace Shatterbots.Benchmarks.Weapons;
 
 internal static class SpecialGunsBenchmark
 {
-    private const int WarmUp = 5;
     private const float Frame = 1f / 60f;
+    private static int _warmUp;
 
     public static int Run(string[] options)
     {
         int shots = Option(options, "--shots", 40);
+        // The hit code runs a few times per shot: the JIT has optimised it fully only after some
+        // fifty shots (a player's first minute); the figures are of the shots after that.
+        _warmUp = Option(options, "--warmup", 60);
         MeasureShot("sniper release", SpecialGunBuilder.Sniper, shots, gun => gun.OnReleased());
         MeasureShot("rocket strike", SpecialGunBuilder.Rocket, shots, gun =>
         {
@@ -65,7 +68,7 @@ internal static class SpecialGunsBenchmark
         var frames = new List<double>();
         var bytes = new List<long>();
         var removed = new List<int>();
-        for (int i = 0; i < shots + WarmUp; i++)
+        for (int i = 0; i < shots + _warmUp; i++)
         {
             var host = Scene(gunIndex, i + 1);
             var gun = Shooter.Instance.currentGun!;
@@ -85,15 +88,16 @@ internal static class SpecialGunsBenchmark
                 ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
             });
-            // The game collects when a stage is built and a level cleared, so a shot in play does
-            // not pay for promoting the scene that was just built (as each shot here builds one).
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            // The game collects in full when a scene has loaded and collects again when a stage is
+            // built, so a shot in play pays neither for promoting the scene just built (as each shot
+            // here builds one) nor for a background collection of it running beside the frame.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
             long f0 = Stopwatch.GetTimestamp();
             host.Tick(Frame);
             double frameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
             int taken = before - Pieces();
             TearDown(host);
-            if (i < WarmUp) continue;
+            if (i < _warmUp) continue;
             times.Add(ms);
             frames.Add(frameMs);
             bytes.Add(allocated);
