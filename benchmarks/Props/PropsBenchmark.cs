@@ -20,28 +20,35 @@ internal static class PropsBenchmark
 
     public static int Run(string[] options)
     {
-        int rounds = 5;
+        int rounds = 20;
         int after = 120;
+        // Each round runs the death code four times: the JIT has optimised it fully only after
+        // about ten rounds, and those rounds are not counted.
+        int warmUp = 12;
         foreach (var o in options)
         {
             if (o.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = Math.Max(1, int.Parse(o["--rounds=".Length..]));
+            else if (o.StartsWith("--warmup=", StringComparison.Ordinal)) warmUp = Math.Max(0, int.Parse(o["--warmup=".Length..]));
             else if (o.StartsWith("--frames=", StringComparison.Ordinal)) after = Math.Max(1, int.Parse(o["--frames=".Length..]));
             else
             {
-                Console.Error.WriteLine($"unknown option '{o}' (known: --rounds=N, --frames=N)");
+                Console.Error.WriteLine($"unknown option '{o}' (known: --rounds=N, --warmup=N, --frames=N)");
                 return 2;
             }
         }
 
-        Console.WriteLine($"barrel burst among four awake robots; {rounds} rounds on fresh arenas, {after} frames after the deaths");
+        Console.WriteLine($"barrel burst among four awake robots; {rounds} rounds on fresh arenas after {warmUp} not counted, {after} frames after the deaths");
         var burst = new List<double>();
         var deaths = new List<double>();
         var frames = new List<double>();
         long burstAlloc = 0, deathAlloc = 0;
         int knocked = 0;
-        for (int r = 0; r <= rounds; r++)
+        for (int r = 0; r < warmUp + rounds; r++)
         {
             var (host, barrel, robots) = Arena();
+            // The game collects in full once a scene has loaded and again when a stage is built: no
+            // background collection of the arena just built runs beside the timed frames.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
             var piece = barrel.pieces[0];
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -70,8 +77,7 @@ internal static class PropsBenchmark
                 host.Tick(Frame);
                 round.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-            // The first round runs before the JIT has settled: shown by nothing, counted by nothing.
-            if (r == 0) continue;
+            if (r < warmUp) continue;
             burst.Add(burstMs);
             deaths.Add(deathMs);
             frames.AddRange(round);
