@@ -5,6 +5,7 @@
 // of the frame, a phase of play and the collections in it without a profiler.
 using System.Diagnostics;
 using Shatterbots.Engine;
+using Shatterbots.Engine.Physics;
 
 namespace Shatterbots.Desktop.Runner;
 
@@ -153,6 +154,7 @@ internal sealed class RunSession
                 if (ms >= 0.01) sections[section.ToString()] = Round(ms);
             }
         var c = _lastStep;
+        var physics = _host.Services.Find<PhysicsWorld>();
         bool anyLevel = _levelName.stage > 0;
         return new SlowStep
         {
@@ -169,6 +171,10 @@ internal sealed class RunSession
             Gen2 = c.Gen2,
             GcPauseMs = Round(c.GcPauseMs),
             AllocatedBytes = c.AllocatedBytes,
+            Bodies = physics?.BodyCount ?? 0,
+            AwakeBodies = physics?.AwakeBodyCount ?? 0,
+            AwakeContacts = physics?.AwakeContactCount ?? 0,
+            SolveParts = physics?.LastSolveParts(),
         };
     }
 

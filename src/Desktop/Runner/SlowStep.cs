@@ -24,4 +24,10 @@ internal sealed record SlowStep
     /// <summary>Time the collections of the frame paused the program, as the runtime reports it.</summary>
     public double GcPauseMs { get; init; }
     public long AllocatedBytes { get; init; }
+    /// <summary>Physics bodies after the frame: all of them, those awake, and the contacts between awake ones.</summary>
+    public int Bodies { get; init; }
+    public int AwakeBodies { get; init; }
+    public int AwakeContacts { get; init; }
+    /// <summary>Milliseconds of the parts of Jitter2's last step in the frame (null without physics).</summary>
+    public Dictionary<string, double>? SolveParts { get; init; }
 }

@@ -121,6 +121,22 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Jitter2 bodies in the world (one per static collider, one per physics body).</summary>
     public int BodyCount => _world.RigidBodies.Count - 1; // less Jitter2's own null body
 
+    /// <summary>Jitter2 bodies awake now (diagnostics: what the next step solves).</summary>
+    public int AwakeBodyCount => _world.RawData.ActiveRigidBodies.Length;
+
+    /// <summary>Contacts between awake bodies now (diagnostics).</summary>
+    public int AwakeContactCount => _world.RawData.ActiveContacts.Length;
+
+    /// <summary>Milliseconds of each part of Jitter2's last step (diagnostics), keyed by the part's name; parts under 0.01 ms are left out.</summary>
+    public Dictionary<string, double> LastSolveParts()
+    {
+        var parts = new Dictionary<string, double>();
+        var timings = _world.DebugTimings;
+        for (int i = 0; i < timings.Length && i < (int)World.Timings.Last; i++)
+            if (timings[i] >= 0.01) parts[((World.Timings)i).ToString()] = Math.Round(timings[i], 3);
+        return parts;
+    }
+
     /// <summary>Shapes in the world's tree (one per registered collider).</summary>
     public int ShapeCount => _world.DynamicTree.Proxies.Count - _groupsInTree + _groupedCount;
 

@@ -56,6 +56,8 @@ public class SlowStepTests
         Assert.Equal(slowest.Sections.Keys.Max(k => slowest.Sections[k]), slowest.Sections["Update"]);
         Assert.True(slowest.Gen0 + slowest.Gen1 + slowest.Gen2 >= 1);
         Assert.True(slowest.AllocatedBytes >= 200_000, $"{slowest.AllocatedBytes} bytes");
+        // A scene without physics has no solver parts to tell.
+        Assert.Null(slowest.SolveParts);
         // Slowest first.
         Assert.Equal(report.SlowSteps.OrderByDescending(s => s.StepMs).Select(s => s.Frame), report.SlowSteps.Select(s => s.Frame));
     }
