@@ -106,8 +106,14 @@ public sealed class GameHost
     public void CollectYoungNow()
     {
         if (!CollectsAtQuietMoments) return;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        CollectYoung();
     }
+
+    // Not blocking: a young collection that the runtime turns into a full one (the old generation
+    // has outgrown its budget) then starts it in the background and returns, as a collection made
+    // by an allocation does. Asked to block, the caller waited for the background collection's
+    // marking, 10-20 ms of a frame, while the pauses themselves were a few milliseconds.
+    private static void CollectYoung() => GC.Collect(1, GCCollectionMode.Forced, blocking: false);
 
     private void RunQuietMoment()
     {
@@ -115,7 +121,7 @@ public sealed class GameHost
         _quietAtFrame = -1;
         QuietMoment?.Invoke();
         if (!CollectsAtQuietMoments) return;
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        CollectYoung();
         QuietCollections++;
     }
 

@@ -65,12 +65,14 @@ public class PlatformManager : MonoSingleton<PlatformManager>
     public Light? sun;
 
     /// <summary>How long a frame may spend building the next stage while the end panel shows
-    /// (interactive play, see <see cref="GameHost.SpreadsWorkByClock"/>).</summary>
-    public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(3);
+    /// (interactive play, see <see cref="GameHost.SpreadsWorkByClock"/>). Each frame's pieces are
+    /// then promoted by a young collection that costs about twice as long again; the build still
+    /// ends within a fraction of the panel's first second.</summary>
+    public static readonly TimeSpan PrepareBudgetPerFrame = TimeSpan.FromMilliseconds(1.5);
 
     /// <summary>Pieces of the next stage built a frame where the split must replay: about what fits
     /// in <see cref="PrepareBudgetPerFrame"/> on a busy desktop.</summary>
-    public const int PreparePiecesPerFrame = 6;
+    public const int PreparePiecesPerFrame = 2;
 
     // The next stage's copy, built in pieces behind the end panel: asleep and out of every find
     // until the continue control hands it over, so the stage change itself stays as it is.
