@@ -97,6 +97,6 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
         if (other.MotionType == Jitter2.Dynamics.MotionType.Static) return;
         float wake = world.WakeSpeed;
         if (other.Velocity.LengthSquared() > wake * wake || other.AngularVelocity.LengthSquared() > 4f * wake * wake)
-            world.RequestWake(frozen);
+            world.RequestWake(frozen, bySupport: other.Tag is not Rigidbody);
     }
 }

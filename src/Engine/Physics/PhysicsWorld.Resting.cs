@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly List<JBoundingBox> _vacated = [];
     private readonly List<IDynamicTreeProxy> _wakeHits = [];
     private readonly Stack<Rigidbody> _wakeStack = new();
+    // Frozen bodies whose support left, in the order they wake; the next to wake is at _vacatedNext.
+    private readonly List<Rigidbody> _vacatedWakes = [];
+    private int _vacatedNext;
     private static readonly Comparison<Rigidbody> BySerial = (x, y) => x.Serial.CompareTo(y.Serial);
 
     /// <summary>Seconds a body with <see cref="Rigidbody.FreezeAtRest"/> must stay still before it is frozen.</summary>
@@ -40,6 +43,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Bodies frozen at rest now.</summary>
     public int FrozenCount => _frozenCount;
+
+    /// <summary>
+    /// Frozen bodies woken per physics step at most because their support left or started to be
+    /// driven. A cleared arena that starts its flight carries a level's debris, a couple of
+    /// thousand cubes: woken in one step, each with contacts against the arena sliding away under
+    /// it, they made several long steps. Beyond this many the rest wake over the next steps, in
+    /// the order they were found; by then the arena has mostly gone from under them and they
+    /// simply fall. What strikes a frozen body still wakes it at once.
+    /// </summary>
+    public int VacatedWakesPerStep { get; set; } = 400;
+
+    /// <summary>Frozen bodies whose support left and whose turn to wake has not come yet.</summary>
+    public int PendingWakeCount => _vacatedWakes.Count - _vacatedNext;
 
     private void TrackRest(Rigidbody rb, JRigidBody body, float dt)
     {
@@ -143,19 +159,39 @@ public sealed partial class PhysicsWorld
 
     private void WakeVacated()
     {
-        if (_vacated.Count == 0) return;
-        if (_frozenCount > 0)
+        if (_vacated.Count > 0)
         {
-            foreach (var region in _vacated)
+            if (_frozenCount > 0)
             {
-                QueryNear(region);
-                foreach (var proxy in _wakeHits)
-                    if (proxy is ColliderShape { Owner.Home: { Frozen: true } other }) _wakeStack.Push(other);
-                _wakeHits.Clear();
-                DrainWakeStack(wakeAbove: true);
+                foreach (var region in _vacated)
+                {
+                    QueryNear(region);
+                    // Last found first, as a stack of them would wake.
+                    for (int i = _wakeHits.Count - 1; i >= 0; i--)
+                    {
+                        if (_wakeHits[i] is not ColliderShape { Owner.Home: { Frozen: true, WakeQueued: false } other }) continue;
+                        other.WakeQueued = true;
+                        _vacatedWakes.Add(other);
+                    }
+                    _wakeHits.Clear();
+                }
             }
+            _vacated.Clear();
         }
-        _vacated.Clear();
+        if (_vacatedWakes.Count == 0) return;
+        int share = Math.Max(1, VacatedWakesPerStep);
+        while (share > 0 && _vacatedNext < _vacatedWakes.Count)
+        {
+            var rb = _vacatedWakes[_vacatedNext++];
+            rb.WakeQueued = false;
+            // Gone or woken otherwise meanwhile: nothing to do, and no share used.
+            if (!rb.Frozen) continue;
+            Unfreeze(rb, wakeAbove: true);
+            share--;
+        }
+        if (_vacatedNext < _vacatedWakes.Count) return;
+        _vacatedWakes.Clear();
+        _vacatedNext = 0;
     }
 
     private int _supportCursor;
@@ -200,18 +236,36 @@ public sealed partial class PhysicsWorld
         return held;
     }
 
-    /// <summary>Called by the collision filter (maybe on a worker thread) for a frozen body that something moving touches.</summary>
-    internal void RequestWake(Rigidbody rb)
+    /// <summary>
+    /// Called by the collision filter (maybe on a worker thread) for a frozen body that something
+    /// moving touches; <paramref name="bySupport"/> when that is a static collider being driven (a
+    /// platform starting its flight under a level's debris).
+    /// </summary>
+    internal void RequestWake(Rigidbody rb, bool bySupport = false)
     {
-        lock (_wakeLock) _wakeRequests.Add(rb);
+        lock (_wakeLock) (bySupport ? _supportWakeRequests : _wakeRequests).Add(rb);
     }
+
+    private readonly List<Rigidbody> _supportWakeRequests = [];
 
     private void WakeStruck()
     {
-        if (_wakeRequests.Count == 0) return;
-        if (MultiThreaded) _wakeRequests.Sort(BySerial); // workers report in no fixed order
-        foreach (var rb in _wakeRequests) Unfreeze(rb, wakeAbove: true);
-        _wakeRequests.Clear();
+        if (_wakeRequests.Count > 0)
+        {
+            if (MultiThreaded) _wakeRequests.Sort(BySerial); // workers report in no fixed order
+            foreach (var rb in _wakeRequests) Unfreeze(rb, wakeAbove: true);
+            _wakeRequests.Clear();
+        }
+        if (_supportWakeRequests.Count == 0) return;
+        // A moving support wakes what lies on it as a support that left does: in turn, from the next step.
+        if (MultiThreaded) _supportWakeRequests.Sort(BySerial);
+        foreach (var rb in _supportWakeRequests)
+        {
+            if (!rb.Frozen || rb.WakeQueued) continue;
+            rb.WakeQueued = true;
+            _vacatedWakes.Add(rb);
+        }
+        _supportWakeRequests.Clear();
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -62,6 +62,8 @@ public sealed class Rigidbody : Component
     // Resting: held as a static obstacle (see FreezeAtRest) and for how long it has been still.
     internal bool Frozen;
     internal float RestTime;
+    // Waiting in the world's queue of frozen bodies whose support left (see PhysicsWorld.VacatedWakesPerStep).
+    internal bool WakeQueued;
     internal long Serial;
     // Given a share of this step's budget of new bodies (see PhysicsWorld.NewBodiesPerStep).
     internal bool Admitted;
