@@ -24,6 +24,18 @@ internal sealed class AutoplayBot : IInputDriver
     /// <summary>Seconds of play between gun changes (drawn between these).</summary>
     public const float MinGunTime = 5f, MaxGunTime = 10f;
 
+    private readonly float _minGunTime, _maxGunTime;
+
+    /// <summary>A bot that changes guns every <see cref="MinGunTime"/> to <see cref="MaxGunTime"/> seconds of play.</summary>
+    public AutoplayBot() : this(MinGunTime, MaxGunTime) { }
+
+    /// <summary>A bot that changes guns every <paramref name="minGunTime"/> to <paramref name="maxGunTime"/> seconds of play.</summary>
+    public AutoplayBot(float minGunTime, float maxGunTime)
+    {
+        _minGunTime = minGunTime;
+        _maxGunTime = maxGunTime;
+    }
+
     /// <summary>Seconds the end panel is left on screen before continue is clicked.</summary>
     public const float EndPanelWait = 1f;
 
@@ -95,14 +107,14 @@ internal sealed class AutoplayBot : IInputDriver
             return;
         }
 
-        if (_nextGunChange < 0) _nextGunChange = now + context.Random.Range(MinGunTime, MaxGunTime);
+        if (_nextGunChange < 0) _nextGunChange = now + context.Random.Range(_minGunTime, _maxGunTime);
         if (!_pressed && now >= _nextGunChange && shooter.guns.Count > 1 && view.Ui is { } ui)
         {
             int next = (shooter.gunIndex + 1) % shooter.guns.Count;
             if (next < ui.buttonImages.Count)
             {
                 Click(input, ui.buttonImages[next].RectTransform.PixelRect.Center);
-                _nextGunChange = now + context.Random.Range(MinGunTime, MaxGunTime);
+                _nextGunChange = now + context.Random.Range(_minGunTime, _maxGunTime);
                 return;
             }
         }

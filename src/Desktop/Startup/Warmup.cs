@@ -2,8 +2,10 @@
 // level of a run otherwise pays for everything done for the first time: the compiler's first,
 // unoptimized versions of the game's and the physics engine's methods, and their first compilations
 // (a robot's first death, the first heap of debris, the first strike of each gun, the first copy
-// of each stage). Those costs fall here, while the game loads. The throwaway host has its own generator and no services (no files,
-// no sound); its scene is torn down so nothing of it stays subscribed or awake.
+// of each stage). Those costs fall here, while the game loads. Meanwhile worker threads compile the
+// rest of the game's code (Precompile), so what the few seconds of play do not reach is not
+// compiled in a frame of play either. The throwaway host has its own generator and no services (no
+// files, no sound); its scene is torn down so nothing of it stays subscribed or awake.
 using Shatterbots.Desktop.Runner;
 using Shatterbots.Engine;
 using Shatterbots.Engine.Physics;
@@ -12,23 +14,33 @@ namespace Shatterbots.Desktop.Startup;
 
 internal static class Warmup
 {
-    /// <summary>Simulated frames played: the start flight, a few levels, a robot's death and a gun switch.</summary>
+    /// <summary>Simulated frames played: the start flight, a few levels, robots' deaths and every gun.</summary>
     public const int Frames = 480;
+
+    /// <summary>Seconds the warm-up's bot keeps a gun: short, so every gun fires in its few seconds.</summary>
+    private const float MinGunTime = 0.4f, MaxGunTime = 0.8f;
 
     /// <summary>Plays the main scene headless with the bot; only the main scene is warmed.</summary>
     public static void Run(string scene, int width, int height, bool useCrosshair, bool multiThreaded, StopSignals? stop)
     {
         if (scene != SceneCatalog.DefaultScene) return;
+        var compiling = Precompile.Start(
+            [typeof(GameHost).Assembly, typeof(BaseRobot).Assembly, typeof(Content.Player.PlayerSettings).Assembly, typeof(Warmup).Assembly, typeof(Jitter2.World).Assembly],
+            Math.Clamp(Environment.ProcessorCount / 2, 1, 4), stop);
         var host = new GameHost(1) { CatchExceptions = true };
         host.Log.Sink = static _ => { };
         host.Screen.Resize(width, height);
-        Shatterbots.Content.Player.PlayerSettings.For(host).UseCrosshair = useCrosshair;
-        if (!SceneCatalog.TrySetup(scene, host)) return;
+        Content.Player.PlayerSettings.For(host).UseCrosshair = useCrosshair;
+        if (!SceneCatalog.TrySetup(scene, host))
+        {
+            compiling.Wait();
+            return;
+        }
         var world = PhysicsWorld.For(host);
         world.MultiThreaded = multiThreaded;
         host.Start();
         var context = new RunContext(host, new GameView(host), new RandomSource(7));
-        var bot = new AutoplayBot();
+        var bot = new AutoplayBot(MinGunTime, MaxGunTime);
         for (int i = 0; i < Frames && stop?.Requested != true; i++)
         {
             bot.BeforeFrame(context);
@@ -49,5 +61,6 @@ internal static class Warmup
         foreach (var root in host.ActiveScene.Roots.ToArray()) SceneObject.Destroy(root);
         host.Tick(HeadlessRun.FrameTime);
         world.Dispose();
+        compiling.Wait();
     }
 }

@@ -1,8 +1,9 @@
 // Animation events reach every component of the animator's object that has a parameterless
 // method of the event's name (public or not, declared anywhere up its class chain). Each type and
-// name is looked up once and compiled into a delegate, so raising an event allocates nothing.
+// name is looked up once and bound to a delegate, so raising an event allocates nothing. The
+// binding is an open delegate, not a compiled expression: an event met for the first time in play
+// (a gun's first shot) then costs microseconds instead of a compilation.
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Shatterbots.Engine.Animation;
@@ -43,10 +44,31 @@ internal static class AnimationEventDispatch
         {
             var m = t.GetMethod(key.Item2, flags, Type.EmptyTypes);
             if (m is null || m.IsGenericMethodDefinition) continue;
-            var component = Expression.Parameter(typeof(Component), "c");
-            var call = Expression.Call(Expression.Convert(component, m.DeclaringType!), m);
-            return Expression.Lambda<Action<Component>>(call, component).Compile();
+            return Bind(m);
         }
         return null;
     });
+
+    private const BindingFlags Helpers = BindingFlags.NonPublic | BindingFlags.Static;
+
+    private static Action<Component> Bind(MethodInfo m)
+    {
+        var helper = m.ReturnType == typeof(void)
+            ? typeof(AnimationEventDispatch).GetMethod(nameof(OpenAction), Helpers)!.MakeGenericMethod(m.DeclaringType!)
+            : typeof(AnimationEventDispatch).GetMethod(nameof(OpenFunc), Helpers)!.MakeGenericMethod(m.DeclaringType!, m.ReturnType);
+        return (Action<Component>)helper.Invoke(null, [m])!;
+    }
+
+    private static Action<Component> OpenAction<T>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
+
+    // A method that returns something is called for its effect; the result is dropped.
+    private static Action<Component> OpenFunc<T, TResult>(MethodInfo m) where T : Component
+    {
+        var call = m.CreateDelegate<Func<T, TResult>>();
+        return c => call((T)c);
+    }
 }

@@ -92,9 +92,19 @@ public sealed class GameHost
     /// copied by a long collection that would otherwise fall in the middle
     /// of the next level's play.
     /// </summary>
-    public void NoteQuietMoment()
+    public void NoteQuietMoment() => NoteQuietMomentAt(Time.FrameCount + 1);
+
+    /// <summary>
+    /// As <see cref="NoteQuietMoment"/>, but at the end of this frame: for a wait that ends in this
+    /// frame with play starting in the next (a level reached, its robots woken), where the next
+    /// frame's end would be a frame of play.
+    /// </summary>
+    public void NoteQuietMomentThisFrame() => NoteQuietMomentAt(Time.FrameCount);
+
+    // Told more than once before it comes, the earliest frame holds: still one moment.
+    private void NoteQuietMomentAt(int frame)
     {
-        if (_quietAtFrame < 0) _quietAtFrame = Time.FrameCount + 1;
+        if (_quietAtFrame < 0 || frame < _quietAtFrame) _quietAtFrame = frame;
     }
 
     /// <summary>

@@ -224,8 +224,10 @@ public class Stage : Component
         camera.SetParent(null, true);
         PlatformManager.Instance.CleanFallen();
         // The cleared level's debris and bodies are gone now: a collection finds them dead rather
-        // than copying them, as one before the flight did, and none falls in this level's play.
-        GameHost.CurrentOrNull?.NoteQuietMoment();
+        // than copying them, as one before the flight did. It runs at the end of this frame, the
+        // flight's last, so it does not fall in the level's first frame of play; waiting for the
+        // step that makes the woken robots' bodies would promote hardly more.
+        GameHost.CurrentOrNull?.NoteQuietMomentThisFrame();
         Shooter.Instance.Initialize();
     }
 }

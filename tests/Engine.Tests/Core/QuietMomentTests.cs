@@ -26,4 +26,26 @@ public class QuietMomentTests
         tests.Tick(1f / 60f);
         Assert.Equal((1, 0), (testMoments, tests.QuietCollections));
     }
+
+    [Fact]
+    public void AQuietMomentNotedForThisFrameComesAtItsEndAndTheEarliestOfTwoHolds()
+    {
+        var host = HostFixture.Create();
+        host.CollectsAtQuietMoments = true;
+        int moments = 0;
+        host.QuietMoment += () => moments++;
+        var note = new Action?[1];
+        host.AddSystem(FramePhase.Tweens, _ => { note[0]?.Invoke(); note[0] = null; });
+
+        note[0] = host.NoteQuietMomentThisFrame;
+        host.Tick(1f / 60f);
+        Assert.Equal((1, 1), (moments, host.QuietCollections));
+
+        // Next frame's moment, then this frame's: one moment, at this frame's end.
+        note[0] = () => { host.NoteQuietMoment(); host.NoteQuietMomentThisFrame(); };
+        host.Tick(1f / 60f);
+        Assert.Equal((2, 2), (moments, host.QuietCollections));
+        host.Tick(1f / 60f);
+        Assert.Equal((2, 2), (moments, host.QuietCollections));
+    }
 }

@@ -44,6 +44,22 @@ public class PlatformManagerTests
         Assert.Equal(3, f.Host.QuietCollections); // the next stage woken
     }
 
+    [Fact]
+    public void TheCollectionForReachingALevelFallsInTheFlightsLastFrameNotInTheLevelsFirst()
+    {
+        var f = new FlowFixture(7, FlowFixture.StageOf("A", 1, 1));
+        f.Host.CollectsAtQuietMoments = true;
+        f.RunSeconds(1.1f);
+        var next = f.Stage.levels[1];
+        f.ClearCurrentLevel();
+        int frames = 0;
+        while (!next.robots.All(r => r.isInitialized) && frames++ < 600) f.Host.Tick(1f / 60f);
+        Assert.True(frames < 600, "the next level's robots never woke");
+        Assert.Equal(2, f.Host.QuietCollections); // in the frame that woke them
+        f.Host.Tick(1f / 60f);
+        Assert.Equal(2, f.Host.QuietCollections);
+    }
+
     private static void PlayToTheEndPanel(FlowFixture f)
     {
         while (f.Stage.levels.Count > 0)

@@ -1,0 +1,56 @@
+// Compiles the game's own code ahead of play on worker threads, while the warm-up plays. The
+// warm-up reaches only what its few seconds of play happen to call; a first call anywhere else
+// (a gun not fired yet, a robot's first lost limb, a prop's blast) would otherwise be compiled in
+// the frame that makes it. What tiering later recompiles from measured use is left to it.
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Shatterbots.Desktop.Startup;
+
+internal static class Precompile
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
+
+    /// <summary>Starts compiling every method of <paramref name="assemblies"/> on <paramref name="threads"/> worker threads; the task ends when all are done or <paramref name="stop"/> is requested.</summary>
+    public static Task Start(IEnumerable<Assembly> assemblies, int threads, StopSignals? stop)
+    {
+        var methods = new List<RuntimeMethodHandle>();
+        foreach (var assembly in assemblies) Collect(assembly, methods);
+        int next = -1;
+        var workers = new Task[Math.Max(1, threads)];
+        for (int w = 0; w < workers.Length; w++)
+        {
+            workers[w] = Task.Factory.StartNew(() =>
+            {
+                int i;
+                while ((i = Interlocked.Increment(ref next)) < methods.Count && stop?.Requested != true)
+                {
+                    try { RuntimeHelpers.PrepareMethod(methods[i]); }
+                    catch (Exception ex) when (ex is ArgumentException or TypeLoadException or BadImageFormatException or InvalidProgramException or MissingMethodException) { }
+                }
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        }
+        return Task.WhenAll(workers);
+    }
+
+    private static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException ex) { types = ex.Types; }
+        foreach (var type in types)
+        {
+            if (type is null || type.ContainsGenericParameters) continue;
+            foreach (var m in type.GetMethods(Declared)) Add(m, into);
+            foreach (var c in type.GetConstructors(Declared)) Add(c, into);
+        }
+    }
+
+    private static void Add(MethodBase m, List<RuntimeMethodHandle> into)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters) return;
+        if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        into.Add(m.MethodHandle);
+    }
+}
