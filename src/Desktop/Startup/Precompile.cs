@@ -11,26 +11,44 @@ internal static class Precompile
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static;
 
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/> on <paramref name="threads"/> worker threads; the task ends when all are done or <paramref name="stop"/> is requested.</summary>
-    public static Task Start(IEnumerable<Assembly> assemblies, int threads, StopSignals? stop)
+    /// <summary>
+    /// Starts compiling every method of <paramref name="assemblies"/> on <paramref name="threads"/>
+    /// worker threads. The task gives the number compiled once all are done, or once
+    /// <paramref name="stopRequested"/> answers true.
+    /// </summary>
+    public static Task<int> Start(IEnumerable<Assembly> assemblies, int threads, Func<bool> stopRequested)
     {
         var methods = new List<RuntimeMethodHandle>();
         foreach (var assembly in assemblies) Collect(assembly, methods);
-        int next = -1;
+        int next = -1, done = 0;
         var workers = new Task[Math.Max(1, threads)];
         for (int w = 0; w < workers.Length; w++)
         {
             workers[w] = Task.Factory.StartNew(() =>
             {
                 int i;
-                while ((i = Interlocked.Increment(ref next)) < methods.Count && stop?.Requested != true)
+                while (!stopRequested() && (i = Interlocked.Increment(ref next)) < methods.Count)
                 {
-                    try { RuntimeHelpers.PrepareMethod(methods[i]); }
-                    catch (Exception ex) when (ex is ArgumentException or TypeLoadException or BadImageFormatException or InvalidProgramException or MissingMethodException) { }
+                    // A method that cannot be compiled ahead is compiled at its first call, as
+                    // without this pass: nothing here may stop the game from starting.
+                    try
+                    {
+                        RuntimeHelpers.PrepareMethod(methods[i]);
+                        Interlocked.Increment(ref done);
+                    }
+                    catch (Exception) { }
                 }
             }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
-        return Task.WhenAll(workers);
+        return Task.WhenAll(workers).ContinueWith(_ => Volatile.Read(ref done), TaskScheduler.Default);
+    }
+
+    /// <summary>How many methods of <paramref name="assemblies"/> <see cref="Start"/> compiles.</summary>
+    public static int CountMethods(IEnumerable<Assembly> assemblies)
+    {
+        var methods = new List<RuntimeMethodHandle>();
+        foreach (var assembly in assemblies) Collect(assembly, methods);
+        return methods.Count;
     }
 
     private static void Collect(Assembly assembly, List<RuntimeMethodHandle> into)
@@ -40,6 +58,7 @@ internal static class Precompile
         catch (ReflectionTypeLoadException ex) { types = ex.Types; }
         foreach (var type in types)
         {
+            // Open generics have no code of their own until a use gives them type arguments.
             if (type is null || type.ContainsGenericParameters) continue;
             foreach (var m in type.GetMethods(Declared)) Add(m, into);
             foreach (var c in type.GetConstructors(Declared)) Add(c, into);

@@ -20,13 +20,15 @@ internal static class Warmup
     /// <summary>Seconds the warm-up's bot keeps a gun: short, so every gun fires in its few seconds.</summary>
     private const float MinGunTime = 0.4f, MaxGunTime = 0.8f;
 
+    /// <summary>The game's assemblies and the physics engine's, compiled ahead while the warm-up plays.</summary>
+    public static readonly System.Reflection.Assembly[] CompiledAhead =
+        [typeof(GameHost).Assembly, typeof(BaseRobot).Assembly, typeof(Content.Player.PlayerSettings).Assembly, typeof(Warmup).Assembly, typeof(Jitter2.World).Assembly];
+
     /// <summary>Plays the main scene headless with the bot; only the main scene is warmed.</summary>
     public static void Run(string scene, int width, int height, bool useCrosshair, bool multiThreaded, StopSignals? stop)
     {
         if (scene != SceneCatalog.DefaultScene) return;
-        var compiling = Precompile.Start(
-            [typeof(GameHost).Assembly, typeof(BaseRobot).Assembly, typeof(Content.Player.PlayerSettings).Assembly, typeof(Warmup).Assembly, typeof(Jitter2.World).Assembly],
-            Math.Clamp(Environment.ProcessorCount / 2, 1, 4), stop);
+        var compiling = Precompile.Start(CompiledAhead, Math.Clamp(Environment.ProcessorCount / 2, 1, 4), () => stop?.Requested == true);
         var host = new GameHost(1) { CatchExceptions = true };
         host.Log.Sink = static _ => { };
         host.Screen.Resize(width, height);
