@@ -129,6 +129,11 @@ internal sealed class RunSession
         _ownTicks += Stopwatch.GetTimestamp() - own;
     }
 
+    private (double prepare, double draw, double present)? _drawing;
+
+    /// <summary>In a window, before <see cref="AfterFrame"/>: where the frame's drawing went.</summary>
+    public void NoteDrawing(double prepareMs, double drawMs, double presentMs) => _drawing = (prepareMs, drawMs, presentMs);
+
     /// <summary>In a window: the whole frame's time, drawing included.</summary>
     public void AfterFrame(double frameMs)
     {
@@ -165,6 +170,9 @@ internal sealed class RunSession
             Phase = c.Phase,
             StepMs = Round(c.StepMs),
             FrameMs = frameMs is double f ? Round(f) : null,
+            PrepareMs = frameMs is not null && _drawing is { } d1 ? Round(d1.prepare) : null,
+            DrawMs = frameMs is not null && _drawing is { } d2 ? Round(d2.draw) : null,
+            PresentMs = frameMs is not null && _drawing is { } d3 ? Round(d3.present) : null,
             Sections = sections,
             Gen0 = c.Gen0,
             Gen1 = c.Gen1,

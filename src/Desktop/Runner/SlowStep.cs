@@ -15,6 +15,10 @@ internal sealed record SlowStep
     public double StepMs { get; init; }
     /// <summary>The whole frame, drawing included; only in a window.</summary>
     public double? FrameMs { get; init; }
+    /// <summary>In a window: working out what to draw (cube faces, meshes), issuing the draw calls, and showing the frame before (waiting for the driver to finish it).</summary>
+    public double? PrepareMs { get; init; }
+    public double? DrawMs { get; init; }
+    public double? PresentMs { get; init; }
     /// <summary>Milliseconds per part of the host's frame, in frame order; parts under 0.01 ms are left out.</summary>
     public Dictionary<string, double> Sections { get; init; } = [];
     /// <summary>Collections during the frame, counted by the oldest generation each collected.</summary>

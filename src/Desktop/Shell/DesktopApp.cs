@@ -133,15 +133,22 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 if (host.Time.FrameCount == options.CrashAtFrame) throw new InvalidOperationException($"--crash-at-frame {options.CrashAtFrame}");
                 shake.Update(Raylib.GetFrameTime());
                 scene.ShakeOffset = shake.Offset;
+                long partStart = Stopwatch.GetTimestamp();
                 scene.Prepare(host, w, h);
+                long prepared = Stopwatch.GetTimestamp();
 
                 if (!shown) Raylib.EndDrawing();
+                long presented = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 scene.Draw(host, w, h);
                 ui.Draw(host, w, h);
                 Rlgl.DrawRenderBatchActive();
                 GlFlush.Run();
                 shown = false;
+                session?.NoteDrawing(
+                    Stopwatch.GetElapsedTime(partStart, prepared).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(presented).TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(prepared, presented).TotalMilliseconds);
 
                 long now = clock.ElapsedTicks;
                 // The first frames compile shaders, load font atlases and fill caches: not steady state.
