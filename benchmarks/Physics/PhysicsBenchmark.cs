@@ -7,6 +7,11 @@
 // Then the game's own mix, the layer's cost for what Jitter2 alone does not do: 1,500 static
 // trigger cubes carried by moving robots, 1,000 falling cubes and 30 trigger bullets moved every
 // step (the bare side drives the same bodies as kinematic ones; it has no triggers).
+// Both sides start with every body in the world (the layer's scene is joined whole, as a loaded
+// scene is, rather than at its budget of new bodies per step) and leave the same idle moment
+// between steps, as the rest of a frame would: back to back, a bare world's worker threads were
+// still spinning when its next step began, while the layer's own passes gave them time to sleep,
+// and waking them was charged to the layer.
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
@@ -32,6 +37,7 @@ internal static class PhysicsBenchmark
     public static int Run(string[] options)
     {
         int warmup = 50, steps = 300, rounds = 3, drop = 150;
+        double idle = 0.5;
         var scenes = new List<Scene>();
         foreach (var o in options)
         {
@@ -39,16 +45,17 @@ internal static class PhysicsBenchmark
             else if (o.StartsWith("--warmup=", StringComparison.Ordinal)) warmup = int.Parse(o["--warmup=".Length..]);
             else if (o.StartsWith("--rounds=", StringComparison.Ordinal)) rounds = Math.Max(1, int.Parse(o["--rounds=".Length..]));
             else if (o.StartsWith("--drop=", StringComparison.Ordinal)) drop = int.Parse(o["--drop=".Length..]);
+            else if (o.StartsWith("--idle=", StringComparison.Ordinal)) idle = double.Parse(o["--idle=".Length..], System.Globalization.CultureInfo.InvariantCulture);
             else if (o.StartsWith("--scene=", StringComparison.Ordinal) && Enum.TryParse<Scene>(o["--scene=".Length..], true, out var scene)) scenes.Add(scene);
             else
             {
-                Console.Error.WriteLine($"unknown option '{o}' (known: --steps=N, --warmup=N, --rounds=N, --drop=N, --scene=falling|pile|rest|mix)");
+                Console.Error.WriteLine($"unknown option '{o}' (known: --steps=N, --warmup=N, --rounds=N, --drop=N, --idle=MS, --scene=falling|pile|rest|mix)");
                 return 2;
             }
         }
         if (scenes.Count == 0) scenes = [Scene.Falling, Scene.Pile, Scene.Rest, Scene.Mix];
         Console.WriteLine($"physics step of {Dt} s, deterministic solve: falling and pile from the drop for {drop} steps (the fall, the landing, the settling); " +
-                          $"rest: {steps} steps after {RestSteps} settling steps; mix: {steps} steps after {warmup}");
+                          $"rest: {steps} steps after {RestSteps} settling steps; mix: {steps} steps after {warmup}; {idle} ms idle between steps");
         Console.WriteLine($"each figure: the best of {rounds} rounds (the machine is shared; noise only adds time)");
         Console.WriteLine($"{"scene",-8} {"world",-7} {"threads",-7} {"mean ms",8} {"median",8} {"p95",8} {"ratio",6}");
         foreach (var scene in scenes)
@@ -66,8 +73,8 @@ internal static class PhysicsBenchmark
                 };
                 for (int r = 0; r < rounds; r++)
                 {
-                    var a = RunRaw(scene, multi, w, n, out rawAllocated);
-                    var b = RunEngine(scene, multi, w, n, out triggers, out allocated);
+                    var a = RunRaw(scene, multi, w, n, idle, out rawAllocated);
+                    var b = RunEngine(scene, multi, w, n, idle, out triggers, out allocated);
                     if (raw is null || a.Average() < raw.Average()) raw = a;
                     if (ours is null || b.Average() < ours.Average()) ours = b;
                 }
@@ -116,7 +123,14 @@ internal static class PhysicsBenchmark
         return new Vector3(-12 + (b % 10) * 2.6f, 0.8f + (b / 10) * 0.3f, z);
     }
 
-    private static double[] RunEngine(Scene scene, bool multi, int warmup, int steps, out int triggers, out long allocatedPerStep)
+    /// <summary>Busy for <paramref name="ms"/> milliseconds: the rest of a frame, between two physics steps.</summary>
+    private static void Idle(double ms)
+    {
+        long end = Stopwatch.GetTimestamp() + (long)(ms * Stopwatch.Frequency / 1000.0);
+        while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(20);
+    }
+
+    private static double[] RunEngine(Scene scene, bool multi, int warmup, int steps, double idle, out int triggers, out long allocatedPerStep)
     {
         var host = new GameHost(1);
         var world = PhysicsWorld.For(host);
@@ -166,12 +180,15 @@ internal static class PhysicsBenchmark
             bullets[b] = rb;
         }
 
+        // The scene is in the world before it runs, as the bare side's is.
+        world.SyncTransforms();
         var times = new double[steps];
         var sw = new Stopwatch();
         long allocatedBefore = 0;
         for (int k = 1; k <= warmup + steps; k++)
         {
             if (k == warmup + 1) allocatedBefore = GC.GetTotalAllocatedBytes(true);
+            Idle(idle);
             for (int r = 0; r < robots.Length; r++)
             {
                 var (p, q) = RobotPose(r, k);
@@ -195,7 +212,7 @@ internal static class PhysicsBenchmark
         return times;
     }
 
-    private static double[] RunRaw(Scene scene, bool multi, int warmup, int steps, out long allocatedPerStep)
+    private static double[] RunRaw(Scene scene, bool multi, int warmup, int steps, double idle, out long allocatedPerStep)
     {
         bool mix = scene == Scene.Mix;
         using var world = new World
@@ -252,6 +269,7 @@ internal static class PhysicsBenchmark
         for (int k = 1; k <= warmup + steps; k++)
         {
             if (k == warmup + 1) allocatedBefore = GC.GetTotalAllocatedBytes(true);
+            Idle(idle);
             sw.Restart(); // driving the bodies counts: the engine does it inside its step
             // The same motion, given as the velocities that reach the next poses.
             for (int r = 0; r < (mix ? Robots : 0); r++)

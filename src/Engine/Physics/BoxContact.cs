@@ -87,8 +87,13 @@ internal static class BoxContact
         Span<JVector> corners = stackalloc JVector[8];
         Span<float> depths = stackalloc float[8];
         int count = 0;
-        for (int i = 0; i < 8; i++)
+        // Corners in Gray-code order: the corners of any one face come in turn around it, as
+        // Jitter2's clipped face gives them. The solver meets a pair's points in order, and a
+        // face's corners met corner by corner across its diagonals pushed a cube landing flat
+        // unevenly: it spun for a step and its island slept later.
+        for (int n = 0; n < 8; n++)
         {
+            int i = n ^ (n >> 1);
             var p = t + ((i & 1) != 0 ? ex : -ex) + ((i & 2) != 0 ? ey : -ey) + ((i & 4) != 0 ? ez : -ez);
             float depth = face - side * Component(p, axis);
             if (depth <= 0f) continue;
@@ -100,15 +105,18 @@ internal static class BoxContact
         }
         // Overlapping with no corner inside: edges cross.
         if (count == 0) return false;
-        // The solver keeps four points a pair; the deepest four hold the box best.
+        // The solver keeps four points a pair; the deepest four hold the box best (kept in turn).
         while (count > 4)
         {
             int least = 0;
             for (int i = 1; i < count; i++)
                 if (depths[i] < depths[least]) least = i;
             count--;
-            corners[least] = corners[count];
-            depths[least] = depths[count];
+            for (int i = least; i < count; i++)
+            {
+                corners[i] = corners[i + 1];
+                depths[i] = depths[i + 1];
+            }
         }
 
         // Jitter2's normal pushes the pair's second body out of its first.

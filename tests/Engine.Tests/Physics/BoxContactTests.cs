@@ -148,6 +148,63 @@ public class BoxContactTests
             $"general {general.Position}, closed form {closed.Position}");
     }
 
+    // Landings, each a list of cubes of 0.3 (the game's size) over a wide floor.
+    private static readonly Dictionary<string, Func<List<Rigidbody>>> Landings = new()
+    {
+        ["dropped flat"] = () => [Body(Cube(new Vector3(0, 1f, 0), 0.3f))],
+        ["dropped from high up"] = () => [Body(Cube(new Vector3(0, 4f, 0), 0.3f))],
+        ["thrown down hard"] = () =>
+        {
+            var rb = Body(Cube(new Vector3(0, 1.5f, 0), 0.3f));
+            rb.Velocity = new Vector3(1f, -14f, 0.5f);
+            return [rb];
+        },
+        ["beside one that landed first"] = () => [Body(Cube(new Vector3(0, 1f, 0), 0.3f)), Body(Cube(new Vector3(0.3f, 2.1f, 0), 0.3f))],
+        // A loose layer, then a second one dropped from a little higher, each cube face to face with one of the first.
+        ["two loose layers"] = () =>
+        {
+            var list = new List<Rigidbody>();
+            for (int i = 0; i < 50; i++)
+            {
+                int layer = i / 25, j = i % 25;
+                list.Add(Body(Cube(new Vector3((j % 5) * 0.9f + layer * 0.3f, 1f + layer * 0.8f + (j % 7) * 0.05f, (j / 5) * 0.9f), 0.3f)));
+            }
+            return list;
+        },
+    };
+
+    public static TheoryData<string> LandingNames => [.. Landings.Keys];
+
+    // The first step after which every cube sleeps.
+    private static (int step, long closedFormPairs) SleepStep(string landing, bool closedForm)
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        world.ClosedFormBoxContacts = closedForm;
+        Platform(Vector3.Zero, 60f);
+        var bodies = Landings[landing]();
+        for (int i = 1; i <= 400; i++)
+        {
+            host.Tick(Step);
+            if (bodies.TrueForAll(b => b.IsSleeping)) return (i, world.ClosedFormPairs);
+        }
+        return (-1, world.ClosedFormPairs);
+    }
+
+    // Cubes that stay awake longer keep the solver busy longer: the closed form must settle a landing
+    // as Jitter2's own contacts do. (A face's corners once met across its diagonals pushed a cube
+    // landing flat unevenly; it spun for a step, and its island slept a few steps later.)
+    [Theory]
+    [MemberData(nameof(LandingNames))]
+    public void LandedCubesFallAsleepNoLaterThanWithJitter2sOwnContacts(string landing)
+    {
+        var (general, _) = SleepStep(landing, closedForm: false);
+        var (closed, pairs) = SleepStep(landing, closedForm: true);
+        Assert.True(general > 0, "never fell asleep");
+        Assert.True(pairs > 0, "the closed form was never used");
+        Assert.InRange(closed, general - 2, general);
+    }
+
     [Fact]
     public void TheClosedFormWorksOnWorkerThreads()
     {
