@@ -16,6 +16,9 @@ public class Stage : Component
     /// <summary>Seconds of every flight between platforms.</summary>
     public const float FlightDuration = 1f;
 
+    /// <summary>Part of a flight between levels after which the cleared level's debris is removed.</summary>
+    public const float DebrisClearedAt = 0.9f;
+
     /// <summary>The decorative platforms made by <see cref="Initialize"/>, in creation order.</summary>
     public List<FloatingPlatform> floatingPlatforms = [];
 
@@ -219,9 +222,15 @@ public class Stage : Component
         currentPlatform = levels[0];
         var camera = Manager.Instance.gameCamera!.Transform;
         camera.SetParent(previousPlatform!.centerTransform, true);
-        yield return Tween.Move(previousPlatform.Transform, currentPlatform.connectionTransform!.Position, FlightDuration);
+        var flight = Tween.Move(previousPlatform.Transform, currentPlatform.connectionTransform!.Position, FlightDuration);
+        // By the flight's last tenth the cleared level's debris lies far behind and below: removed
+        // there, its removal is not in the arrival frame, which also collects.
+        while (flight.IsActive && flight.Elapsed < FlightDuration * DebrisClearedAt) yield return null;
+        PlatformManager.Instance.CleanFallen();
+        yield return flight;
         currentPlatform.InitializeScene();
         camera.SetParent(null, true);
+        // Anything that fell since.
         PlatformManager.Instance.CleanFallen();
         // The cleared level's debris and bodies are gone now: a collection finds them dead rather
         // than copying them, as one before the flight did. It runs at the end of this frame, the

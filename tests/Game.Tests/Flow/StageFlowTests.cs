@@ -84,7 +84,7 @@ public class StageFlowTests
     }
 
     [Fact]
-    public void FallenObjectsAreClearedWhenThePlayerArrivesAtTheNextLevel()
+    public void FallenObjectsAreClearedInTheFlightsLastTenthAndWhatFallsLaterOnArrival()
     {
         var f = new FlowFixture(9, FlowFixture.StageOf("Pair", 1, 1));
         f.RunSeconds(1.1f);
@@ -92,11 +92,20 @@ public class StageFlowTests
         var hidden = new SceneObject("Hidden loose cube") { Tag = PlatformManager.FallenTag };
         hidden.SetActive(false);
         var piece = new SceneObject("Piece") { Tag = Piece.PieceTag };
+        var next = f.Stage.levels[1];
         f.ClearCurrentLevel();
-        f.RunSeconds(Wait + 1.5f);
+        // The camera's move, then the flight to the next dock.
+        f.RunSeconds(Wait + 1f + 0.85f);
         Assert.True(fallen.IsAlive());
-        f.RunSeconds(0.6f);
+        int frames = 0;
+        while (fallen.IsAlive() && frames++ < 30) f.RunSeconds(1f / 60f);
+        // Gone before the arrival: the next level's robots have not woken yet.
         Assert.False(fallen.IsAlive());
+        Assert.False(next.robots[0].isInitialized);
+        var late = new SceneObject("Late loose cube") { Tag = PlatformManager.FallenTag };
+        f.RunSeconds(0.2f);
+        Assert.True(next.robots[0].isInitialized);
+        Assert.False(late.IsAlive());
         Assert.True(hidden.IsAlive());
         Assert.True(piece.IsAlive());
     }
