@@ -16,10 +16,11 @@ public sealed partial class PhysicsWorld
     private readonly List<JBoundingBox> _vacated = [];
     private readonly List<IDynamicTreeProxy> _wakeHits = [];
     private readonly Stack<Rigidbody> _wakeStack = new();
-    // Frozen bodies whose support left, in the order they wake; the next to wake is at _vacatedNext.
+    // Frozen bodies whose support left, in the order they wake (by step found, then as made); the next to wake is at _vacatedNext.
     private readonly List<Rigidbody> _vacatedWakes = [];
     private int _vacatedNext;
     private static readonly Comparison<Rigidbody> BySerial = (x, y) => x.Serial.CompareTo(y.Serial);
+    private static readonly IComparer<Rigidbody> SerialOrder = Comparer<Rigidbody>.Create(BySerial);
 
     /// <summary>Seconds a body with <see cref="Rigidbody.FreezeAtRest"/> must stay still before it is frozen.</summary>
     public float FreezeDelay { get; set; } = 0.5f;
@@ -49,8 +50,9 @@ public sealed partial class PhysicsWorld
     /// driven. A cleared arena that starts its flight carries a level's debris, a couple of
     /// thousand cubes: woken in one step, each with contacts against the arena sliding away under
     /// it, they made several long steps. Beyond this many the rest wake over the next steps, in
-    /// the order they were found; by then the arena has mostly gone from under them and they
-    /// simply fall. What strikes a frozen body still wakes it at once.
+    /// the order they were found (those found in one step in the order they were made); by then
+    /// the arena has mostly gone from under them and they simply fall. What strikes a frozen body
+    /// still wakes it at once.
     /// </summary>
     public int VacatedWakesPerStep { get; set; } = 400;
 
@@ -163,11 +165,11 @@ public sealed partial class PhysicsWorld
         {
             if (_frozenCount > 0)
             {
+                int found = _vacatedWakes.Count;
                 foreach (var region in _vacated)
                 {
                     QueryNear(region);
-                    // Last found first, as a stack of them would wake.
-                    for (int i = _wakeHits.Count - 1; i >= 0; i--)
+                    for (int i = 0; i < _wakeHits.Count; i++)
                     {
                         if (_wakeHits[i] is not ColliderShape { Owner.Home: { Frozen: true, WakeQueued: false } other }) continue;
                         other.WakeQueued = true;
@@ -175,6 +177,10 @@ public sealed partial class PhysicsWorld
                     }
                     _wakeHits.Clear();
                 }
+                // The tree yields them in an order that its shape decides, and its shape follows
+                // Jitter2's pair hashing, seeded anew in every process: in the order they were made
+                // instead, so that a seed replays in every process.
+                _vacatedWakes.Sort(found, _vacatedWakes.Count - found, SerialOrder);
             }
             _vacated.Clear();
         }
@@ -252,13 +258,15 @@ public sealed partial class PhysicsWorld
     {
         if (_wakeRequests.Count > 0)
         {
-            if (MultiThreaded) _wakeRequests.Sort(BySerial); // workers report in no fixed order
+            // The filter reports in the broad phase's order (hashed per process; on worker threads
+            // in no fixed order at all).
+            _wakeRequests.Sort(BySerial);
             foreach (var rb in _wakeRequests) Unfreeze(rb, wakeAbove: true);
             _wakeRequests.Clear();
         }
         if (_supportWakeRequests.Count == 0) return;
         // A moving support wakes what lies on it as a support that left does: in turn, from the next step.
-        if (MultiThreaded) _supportWakeRequests.Sort(BySerial);
+        _supportWakeRequests.Sort(BySerial);
         foreach (var rb in _supportWakeRequests)
         {
             if (!rb.Frozen || rb.WakeQueued) continue;

@@ -53,4 +53,43 @@ public class VacatedWakeBudgetTests
         Assert.Equal(0, world.FrozenCount);
         Assert.All(rbs, rb => Assert.False(rb.IsFrozen));
     }
+
+    // Which bodies get the first shares must not follow the order the tree or the broad phase
+    // meets them in: that order is not the same in every process (Jitter2 hashes its pairs with
+    // the runtime's per-process seed), and a replayed seed would drift apart. The cubes are made in
+    // an order that jumps about the grid, so neither the grid's nor the tree's order is theirs.
+    // The support stays under them (it creeps, or a twin holds them), so only the shares wake them.
+    [Theory]
+    [InlineData("support starts to move")]
+    [InlineData("one of two supports destroyed")]
+    public void TheSharesWakeTheBodiesInTheOrderTheyWereMade(string how)
+    {
+        var host = HostFixture.Create();
+        var world = PhysicsWorld.For(host);
+        world.VacatedWakesPerStep = 4;
+        var platform = Platform(Vector3.Zero, 8f);
+        if (how == "one of two supports destroyed") Platform(Vector3.Zero, 8f);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 25; i++)
+        {
+            int cell = i * 7 % 25;
+            var rb = Body(Cube(new Vector3((cell % 5 - 2) * 1.2f, 0.3f, (cell / 5 - 2) * 1.2f), 0.5f));
+            rb.FreezeAtRest = true;
+            bodies.Add(rb);
+        }
+        Run(host, 120);
+        Assert.Equal(25, world.FrozenCount);
+
+        if (how == "one of two supports destroyed") SceneObject.Destroy(platform);
+        var awake = new List<int>();
+        for (int step = 0; step < 3; step++)
+        {
+            if (how == "support starts to move") platform.Transform.Position += new Vector3(0, 0, 0.02f);
+            host.Tick(Step);
+            int n = bodies.Count(rb => !rb.IsFrozen);
+            awake.Add(n);
+            Assert.All(bodies.Take(n), rb => Assert.False(rb.IsFrozen));
+        }
+        Assert.Equal([4, 8, 12], awake);
+    }
 }
