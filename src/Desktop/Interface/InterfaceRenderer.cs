@@ -149,20 +149,65 @@ internal sealed class InterfaceRenderer : IDisposable
         Rlgl.Vertex2f(r.X + f.X * r.Width, _height - (r.Y + f.Y * r.Height));
     }
 
+    /// <summary>
+    /// Uploads new sprites and redraws the textures of rimmed labels whose text, size or colours
+    /// changed. Called before the scene is drawn: a software rasterizer finishes everything queued
+    /// before a texture it is given, so a texture made after the scene waited for the whole scene
+    /// to be rasterized (a new end panel's textures cost a frame of it).
+    /// </summary>
+    public void PrepareTextures(GameHost host, int height)
+    {
+        _height = height;
+        var list = InterfaceSystem.For(host).BuildDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case EngineImage { Sprite: { } sprite } image when image.DrawColor.A > 0f: _textures.Get(sprite); break;
+                case Label { HasOutline: true } label when Layout(label, out var layout): RimTexture(label, layout); break;
+            }
+        }
+    }
+
     private void DrawLabel(Label label)
     {
+        if (!Layout(label, out var layout)) return;
+        if (!label.HasOutline)
+        {
+            SetBlend(BlendMode.Alpha);
+            var tint = SceneColor(label.DrawColor);
+            foreach (var (part, at) in _lines) Raylib.DrawTextEx(layout.Font, part, at, layout.PixelSize, layout.Spacing, tint);
+            return;
+        }
+
+        // With a rim: drawn once into the label's own texture, at full opacity, then laid on the
+        // screen with the label's alpha. Should it be drawn here after all (a frame not prepared),
+        // the screen's pending quads go out before the drawing switches targets.
+        SetBlend(BlendMode.Alpha);
+        Raylib.EndBlendMode();
+        var (texture, source, origin, texWidth, texHeight) = RimTexture(label, layout);
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        SetBlend(BlendMode.AlphaPremultiply);
+        byte a = (byte)MathF.Round(Math.Clamp(label.DrawColor.A, 0f, 1f) * 255f);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, texWidth, texHeight), Vector2.Zero, 0f, new RlColor(a, a, a, a));
+    }
+
+    /// <summary>Where a label's lines go on the screen (into <see cref="_lines"/>); false when nothing shows.</summary>
+    private bool Layout(Label label, out LabelLayout layout)
+    {
+        layout = default;
+        _lines.Clear();
         var color = label.DrawColor;
-        if (color.A <= 0f || string.IsNullOrEmpty(label.Text)) return;
+        if (color.A <= 0f || string.IsNullOrEmpty(label.Text)) return false;
         var rt = label.RectTransform;
         var r = rt.PixelRect;
         float pixelSize = label.FontSize * MathF.Abs(rt.PixelsPerUnit.Y);
-        if (pixelSize < 2f) return;
+        if (pixelSize < 2f) return false;
         var font = _fonts.Get(pixelSize, out _);
         float spacing = pixelSize / 20f;
         var screen = ToScreen(r);
         string text = label.Text;
         // Lines are aligned one by one (raylib would start every line where the block starts).
-        _lines.Clear();
         float lineHeight = pixelSize * LineSpacing;
         int lineCount = 1;
         foreach (char ch in text) if (ch == '\n') lineCount++;
@@ -194,40 +239,33 @@ internal sealed class InterfaceRenderer : IDisposable
             minX = MathF.Min(minX, at.X);
             maxX = MathF.Max(maxX, at.X + width);
         }
-        if (_lines.Count == 0) return;
+        if (_lines.Count == 0) return false;
+        layout = new LabelLayout(font, pixelSize, spacing, top, blockHeight, minX, maxX);
+        return true;
+    }
 
-        if (!label.HasOutline)
-        {
-            SetBlend(BlendMode.Alpha);
-            var tint = SceneColor(color);
-            foreach (var (part, at) in _lines) Raylib.DrawTextEx(font, part, at, pixelSize, spacing, tint);
-            return;
-        }
-
-        // With a rim: drawn once into the label's own texture, at full opacity, then laid on the
-        // screen with the label's alpha.
+    /// <summary>The texture of a rimmed label laid out by <see cref="Layout"/>, drawn again when it changed.</summary>
+    private (Texture2D texture, Rectangle source, Vector2 origin, int width, int height) RimTexture(Label label, in LabelLayout l)
+    {
         float rimPixels = OutlinePixels(label);
         int pad = (int)MathF.Ceiling(rimPixels) + 2;
-        var origin = new Vector2(MathF.Round(minX) - pad, MathF.Round(top) - pad);
-        int texWidth = (int)MathF.Ceiling(maxX - origin.X) + pad;
-        int texHeight = (int)MathF.Ceiling(blockHeight + 2 * pad);
-        var fill = SceneColor(color.WithAlpha(1f));
+        var origin = new Vector2(MathF.Round(l.MinX) - pad, MathF.Round(l.Top) - pad);
+        int texWidth = (int)MathF.Ceiling(l.MaxX - origin.X) + pad;
+        int texHeight = (int)MathF.Ceiling(l.BlockHeight + 2 * pad);
+        var fill = SceneColor(label.DrawColor.WithAlpha(1f));
         var rim = SceneColor(label.OutlineColor);
-        var key = new LabelTextures.Key(text, pixelSize, label.Alignment, fill, rim, rimPixels);
-        var lines = _lines;
-        // The drawing goes to another target: the screen's pending quads go out first.
-        SetBlend(BlendMode.Alpha);
-        Raylib.EndBlendMode();
-        var (texture, source) = _labels.Get(label, key, texWidth, texHeight, () =>
+        var key = new LabelTextures.Key(label.Text, l.PixelSize, label.Alignment, fill, rim, rimPixels);
+        var (texture, source) = _labels.Get(label, key, texWidth, texHeight, new RimDraw(_lines, origin, l, rimPixels, rim, fill), static d =>
         {
-            foreach (var (part, at) in lines) DrawRim(font, part, at - origin, pixelSize, spacing, rimPixels, rim);
-            foreach (var (part, at) in lines) Raylib.DrawTextEx(font, part, at - origin, pixelSize, spacing, fill);
+            foreach (var (part, at) in d.Lines) DrawRim(d.Layout.Font, part, at - d.Origin, d.Layout.PixelSize, d.Layout.Spacing, d.RimPixels, d.Rim);
+            foreach (var (part, at) in d.Lines) Raylib.DrawTextEx(d.Layout.Font, part, at - d.Origin, d.Layout.PixelSize, d.Layout.Spacing, d.Fill);
         });
-        Raylib.BeginBlendMode(BlendMode.Alpha);
-        SetBlend(BlendMode.AlphaPremultiply);
-        byte a = (byte)MathF.Round(Math.Clamp(color.A, 0f, 1f) * 255f);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, texWidth, texHeight), Vector2.Zero, 0f, new RlColor(a, a, a, a));
+        return (texture, source, origin, texWidth, texHeight);
     }
+
+    private readonly record struct LabelLayout(Font Font, float PixelSize, float Spacing, float Top, float BlockHeight, float MinX, float MaxX);
+
+    private readonly record struct RimDraw(List<(string text, Vector2 at)> Lines, Vector2 Origin, LabelLayout Layout, float RimPixels, RlColor Rim, RlColor Fill);
 
     // The text stamped in the rim's colour around a circle (two circles for a wide rim, so no gap
     // opens between the stamps); the text itself goes on top.

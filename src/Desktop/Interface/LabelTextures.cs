@@ -34,20 +34,33 @@ internal sealed class LabelTextures : IDisposable
         public bool Drawn;
     }
 
+    /// <summary>The label's texture when it already shows <paramref name="key"/> at this size.</summary>
+    public bool TryGet(Label label, in Key key, int width, int height, out Texture2D texture, out Rectangle source)
+    {
+        if (_entries.TryGetValue(label, out var e) && e.Drawn && e.Key == key && e.Width == width && e.Height == height)
+        {
+            e.LastUsed = _frame;
+            (texture, source) = (e.Texture.Texture, Source(e));
+            return true;
+        }
+        (texture, source) = (default, default);
+        return false;
+    }
+
     /// <summary>
     /// The label's texture for <paramref name="key"/>, <paramref name="width"/> by
     /// <paramref name="height"/> pixels; <paramref name="draw"/> fills a fresh one (in its own
     /// pixels from the top-left, premultiplied blending already set).
     /// </summary>
-    public (Texture2D texture, Rectangle source) Get(Label label, Key key, int width, int height, Action draw)
+    public (Texture2D texture, Rectangle source) Get<TState>(Label label, in Key key, int width, int height, TState state, Action<TState> draw)
     {
+        if (TryGet(label, key, width, height, out var texture, out var source)) return (texture, source);
         if (!_entries.TryGetValue(label, out var e))
         {
             e = new Entry();
             _entries[label] = e;
         }
         e.LastUsed = _frame;
-        if (e.Drawn && e.Key == key && e.Width == width && e.Height == height) return (e.Texture.Texture, Source(e));
 
         // A texture is kept while the text fits; sizes are rounded up so a growing label does not
         // make a new one every frame.
@@ -66,7 +79,7 @@ internal sealed class LabelTextures : IDisposable
         Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw();
+        draw(state);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         return (e.Texture.Texture, Source(e));

@@ -140,6 +140,7 @@ internal sealed class DesktopApp(GameHost host, DesktopOptions options, RunSessi
                 if (!shown) Raylib.EndDrawing();
                 long presented = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
+                ui.PrepareTextures(host, h);
                 scene.Draw(host, w, h);
                 ui.Draw(host, w, h);
                 Rlgl.DrawRenderBatchActive();
