@@ -181,15 +181,25 @@ internal sealed class InterfaceRenderer : IDisposable
         }
 
         // With a rim: drawn once into the label's own texture, at full opacity, then laid on the
-        // screen with the label's alpha. Should it be drawn here after all (a frame not prepared),
-        // the screen's pending quads go out before the drawing switches targets.
+        // screen with the label's alpha; while it changes every frame, stamped on the screen. Should
+        // it be drawn into its texture here after all (a frame not prepared), the screen's pending
+        // quads go out before the drawing switches targets.
         SetBlend(BlendMode.Alpha);
         Raylib.EndBlendMode();
-        var (texture, source, origin, texWidth, texHeight) = RimTexture(label, layout);
+        var rim = RimTexture(label, layout);
         Raylib.BeginBlendMode(BlendMode.Alpha);
+        if (rim.Stamped)
+        {
+            // Opaque: the same pixels as the texture laid on at full alpha.
+            var d = rim.Draw;
+            foreach (var (part, at) in _lines) DrawRim(layout.Font, part, at, layout.PixelSize, layout.Spacing, d.RimPixels, d.Rim);
+            foreach (var (part, at) in _lines) Raylib.DrawTextEx(layout.Font, part, at, layout.PixelSize, layout.Spacing, d.Fill);
+            return;
+        }
         SetBlend(BlendMode.AlphaPremultiply);
         byte a = (byte)MathF.Round(Math.Clamp(label.DrawColor.A, 0f, 1f) * 255f);
-        Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, texWidth, texHeight), Vector2.Zero, 0f, new RlColor(a, a, a, a));
+        var o = rim.Draw.Origin;
+        Raylib.DrawTexturePro(rim.Texture, rim.Source, new Rectangle(o.X, o.Y, rim.Width, rim.Height), Vector2.Zero, 0f, new RlColor(a, a, a, a));
     }
 
     /// <summary>Where a label's lines go on the screen (into <see cref="_lines"/>); false when nothing shows.</summary>
@@ -244,8 +254,11 @@ internal sealed class InterfaceRenderer : IDisposable
         return true;
     }
 
-    /// <summary>The texture of a rimmed label laid out by <see cref="Layout"/>, drawn again when it changed.</summary>
-    private (Texture2D texture, Rectangle source, Vector2 origin, int width, int height) RimTexture(Label label, in LabelLayout l)
+    /// <summary>
+    /// The texture of a rimmed label laid out by <see cref="Layout"/>, drawn again when it
+    /// changed, or (Stamped) none: the label goes straight onto the screen this frame.
+    /// </summary>
+    private RimResult RimTexture(Label label, in LabelLayout l)
     {
         float rimPixels = OutlinePixels(label);
         int pad = (int)MathF.Ceiling(rimPixels) + 2;
@@ -254,14 +267,21 @@ internal sealed class InterfaceRenderer : IDisposable
         int texHeight = (int)MathF.Ceiling(l.BlockHeight + 2 * pad);
         var fill = SceneColor(label.DrawColor.WithAlpha(1f));
         var rim = SceneColor(label.OutlineColor);
+        var draw = new RimDraw(_lines, origin, l, rimPixels, rim, fill);
+        if (_labels.IsStampedThisFrame(label)) return new RimResult(true, default, default, draw, texWidth, texHeight);
         var key = new LabelTextures.Key(label.Text, l.PixelSize, label.Alignment, fill, rim, rimPixels);
-        var (texture, source) = _labels.Get(label, key, texWidth, texHeight, new RimDraw(_lines, origin, l, rimPixels, rim, fill), static d =>
+        if (_labels.TryGet(label, key, texWidth, texHeight, out var texture, out var source))
+            return new RimResult(false, texture, source, draw, texWidth, texHeight);
+        if (_labels.StampsThisFrame(label, key, texWidth, texHeight, label.DrawColor.A >= 1f)) return new RimResult(true, default, default, draw, texWidth, texHeight);
+        (texture, source) = _labels.Get(label, key, texWidth, texHeight, draw, static d =>
         {
             foreach (var (part, at) in d.Lines) DrawRim(d.Layout.Font, part, at - d.Origin, d.Layout.PixelSize, d.Layout.Spacing, d.RimPixels, d.Rim);
             foreach (var (part, at) in d.Lines) Raylib.DrawTextEx(d.Layout.Font, part, at - d.Origin, d.Layout.PixelSize, d.Layout.Spacing, d.Fill);
         });
-        return (texture, source, origin, texWidth, texHeight);
+        return new RimResult(false, texture, source, draw, texWidth, texHeight);
     }
+
+    private readonly record struct RimResult(bool Stamped, Texture2D Texture, Rectangle Source, RimDraw Draw, int Width, int Height);
 
     private readonly record struct LabelLayout(Font Font, float PixelSize, float Spacing, float Top, float BlockHeight, float MinX, float MaxX);
 
