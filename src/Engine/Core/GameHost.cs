@@ -119,6 +119,20 @@ public sealed class GameHost
         CollectYoung();
     }
 
+    /// <summary>
+    /// Starts a full collection in the background now if the runtime would soon start one by itself
+    /// (the old generation near its budget), when the host collects at quiet moments (else
+    /// nothing). For the start of a wait that play follows (a flight to the next level): started
+    /// there, the collection runs its course during the wait. Started by the runtime at the young
+    /// collection on arrival, it ran on into the level, and frames that allocated while it ran
+    /// (a death's hundreds of new bodies) waited for it for milliseconds.
+    /// </summary>
+    public void CollectOldIfDueNow()
+    {
+        if (!CollectsAtQuietMoments) return;
+        GC.Collect(2, GCCollectionMode.Optimized, blocking: false);
+    }
+
     // Not blocking: a young collection that the runtime turns into a full one (the old generation
     // has outgrown its budget) then starts it in the background and returns, as a collection made
     // by an allocation does. Asked to block, the caller waited for the background collection's

@@ -223,6 +223,7 @@ public class Stage : Component
         var camera = Manager.Instance.gameCamera!.Transform;
         camera.SetParent(previousPlatform!.centerTransform, true);
         var flight = Tween.Move(previousPlatform.Transform, currentPlatform.connectionTransform!.Position, FlightDuration);
+        GameHost.CurrentOrNull?.CollectOldIfDueNow();
         // By the flight's last tenth the cleared level's debris lies far behind and below: removed
         // there, its removal is not in the arrival frame, which also collects.
         while (flight.IsActive && flight.Elapsed < FlightDuration * DebrisClearedAt) yield return null;
