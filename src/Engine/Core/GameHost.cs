@@ -303,14 +303,20 @@ public sealed class GameHost
         if (_startQueue.Count == 0) return;
         var batch = _startQueue.ToArray();
         _startQueue.Clear();
+        // A stage's thousands of new components: siblings share their parent's activity.
+        var memo = new ActivityMemo();
         foreach (var c in batch)
         {
             c.StartQueued = false;
-            if (c.Started || !c.IsActiveAndEnabled) continue;
+            if (c.Started || !c.Enabled || c.IsDestroyed || !c.IsAttached || !memo.IsActive(c.SceneObject)) continue;
             c.Started = true;
             Invoke(c, static x => x.Start(), "Start");
         }
     }
+
+    /// <summary>Counts activations, destroys and reparentings of objects: what a kept answer to
+    /// <see cref="SceneObject.ActiveInHierarchy"/> depends on.</summary>
+    internal int HierarchyChanges;
 
     internal void QueueStart(Component c) => _startQueue.Add(c);
 

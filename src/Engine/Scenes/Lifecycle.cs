@@ -8,16 +8,34 @@ internal static class Lifecycle
     /// <summary>Runs pending Awake and OnEnable hooks over an object that has just become active, in hierarchy order.</summary>
     internal static void Activate(SceneObject obj)
     {
-        // During a build the outermost build wakes the whole tree once it stands.
         if (obj.Host.InConstruction || !obj.ActiveInHierarchy) return;
+        ActivateActive(obj);
+    }
+
+    // The object is active in the hierarchy. A stage wakes thousands of objects a few levels deep:
+    // their activity is walked up the tree again only after a hook has changed some hierarchy.
+    private static void ActivateActive(SceneObject obj)
+    {
+        // During a build the outermost build wakes the whole tree once it stands.
+        var host = obj.Host;
+        if (host.InConstruction) return;
+        int changes = host.HierarchyChanges;
         // Hooks may add components or children: walk copies (pooled: a stage wakes thousands of objects).
         var components = Copy(obj.ComponentList, out int componentCount);
         try
         {
             for (int i = 0; i < componentCount; i++)
             {
-                if (!obj.ActiveInHierarchy) return;
-                if (!components[i].IsDestroyed) AwakeAndEnable(components[i]);
+                if (!StillActive(obj, ref changes)) return;
+                var c = components[i];
+                if (c.IsDestroyed) continue;
+                if (!c.Awoken)
+                {
+                    c.Awoken = true;
+                    host.Invoke(c, static x => x.Awake(), "Awake");
+                }
+                if (c.IsDestroyed || !c.Enabled || !StillActive(obj, ref changes)) continue;
+                Enable(c);
             }
         }
         finally
@@ -30,15 +48,28 @@ internal static class Lifecycle
         {
             for (int i = 0; i < childCount; i++)
             {
-                if (!obj.ActiveInHierarchy) return;
+                if (!StillActive(obj, ref changes)) return;
                 var child = children[i].SceneObject;
-                if (child.ActiveSelf && !child.IsDestroyed) Activate(child);
+                if (!child.ActiveSelf || child.IsDestroyed) continue;
+                // Still a child here (a hook may have moved it): active as this object is.
+                if (children[i].Parent == obj.Transform) ActivateActive(child);
+                else Activate(child);
             }
         }
         finally
         {
             ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
+    }
+
+    // Whether an object active when `changes` was read still is.
+    private static bool StillActive(SceneObject obj, ref int changes)
+    {
+        int now = obj.Host.HierarchyChanges;
+        if (now == changes) return true;
+        if (!obj.ActiveInHierarchy) return false;
+        changes = now;
+        return true;
     }
 
     private static T[] Copy<T>(List<T> list, out int count)
@@ -100,6 +131,7 @@ internal static class Lifecycle
         if (obj.IsDestroyed) return;
         obj.IsDestroyed = true;
         var host = obj.Host;
+        host.HierarchyChanges++;
         foreach (var c in obj.ComponentList.ToArray())
         {
             c.StopAllRoutines();
@@ -124,16 +156,21 @@ internal static class Lifecycle
         host.Constructed.Clear();
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].IsDestroyed) Activate(roots[i]);
+        // Nearly all of them woke with the roots: the flags first, the walk up the tree only when
+        // one did not.
+        var memo = new ActivityMemo();
         foreach (var o in made)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.ComponentList)
-            {
-                if (c.Awoken || c.IsDestroyed) continue;
-                Activate(o);
-                break;
-            }
+            if (o.IsDestroyed || !HasSleeper(o) || !memo.IsActive(o)) continue;
+            Activate(o);
         }
+    }
+
+    private static bool HasSleeper(SceneObject o)
+    {
+        foreach (var c in o.ComponentList)
+            if (!c.Awoken && !c.IsDestroyed) return true;
+        return false;
     }
 
     internal static void DestroyComponent(Component c)

@@ -71,6 +71,7 @@ public sealed class SceneObject
         if (IsDestroyed || _activeSelf == active) return;
         bool parentActive = Transform.Parent is null || Transform.Parent.SceneObject.ActiveInHierarchy;
         _activeSelf = active;
+        Host.HierarchyChanges++;
         if (!parentActive) return;
         if (active) Lifecycle.Activate(this);
         else Lifecycle.Deactivate(this);

@@ -183,6 +183,7 @@ public sealed class Transform : Component
         if (_parent is not null) ReferenceLists.Remove(_parent._children, this);
         else obj.Scene.RemoveRoot(obj);
         _parent = parent;
+        obj.Host.HierarchyChanges++;
         if (parent is not null)
         {
             parent._children.Add(this);

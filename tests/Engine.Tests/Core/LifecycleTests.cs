@@ -146,6 +146,60 @@ public class LifecycleTests
         Assert.Equal(["stray:Awake", "stray:OnEnable", "added:Awake", "added:OnEnable"], journal);
     }
 
+    // root -> A -> (a1, a2), root -> B -> b1; a hook on a1 changes the tree while root wakes.
+    [Theory]
+    [InlineData("deactivate A", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable A:OnDisable a1:OnDisable B:Awake B:OnEnable b1:Awake b1:OnEnable | R:Start B:Start b1:Start")]
+    [InlineData("deactivate root", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable R:OnDisable A:OnDisable a1:OnDisable |")]
+    [InlineData("move a2 under an inactive object", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable B:Awake B:OnEnable b1:Awake b1:OnEnable | R:Start A:Start a1:Start B:Start b1:Start")]
+    [InlineData("move b1 under an inactive object", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable a2:Awake a2:OnEnable B:Awake B:OnEnable | R:Start A:Start a1:Start a2:Start B:Start")]
+    [InlineData("move a2 to the scene root", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable a2:Awake a2:OnEnable B:Awake B:OnEnable b1:Awake b1:OnEnable | R:Start A:Start a1:Start a2:Start B:Start b1:Start")]
+    [InlineData("destroy a2", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable B:Awake B:OnEnable b1:Awake b1:OnEnable | R:Start A:Start a1:Start B:Start b1:Start")]
+    [InlineData("deactivate B after its start is queued", "R:Awake R:OnEnable A:Awake A:OnEnable a1:Awake a1:OnEnable a2:Awake a2:OnEnable B:Awake B:OnEnable b1:Awake b1:OnEnable B:OnDisable b1:OnDisable | R:Start A:Start a1:Start a2:Start")]
+    public void HooksThatChangeTheTreeWhileItWakesAreSeenByTheRestOfTheWakeAndTheStarts(string change, string expected)
+    {
+        var host = HostFixture.Create();
+        var journal = new List<string>();
+        var root = new SceneObject("R");
+        root.SetActive(false);
+        SceneObject Under(SceneObject parent, string name)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(parent.Transform, false);
+            return o;
+        }
+        var a = Under(root, "A");
+        var a1 = Under(a, "a1");
+        var a2 = Under(a, "a2");
+        var b = Under(root, "B");
+        var b1 = Under(b, "b1");
+        var aside = new SceneObject("aside");
+        aside.SetActive(false);
+        foreach (var o in new[] { root, a, a1, a2, b, b1 }) HookRecorder.On(o, journal);
+        var meddler = a1.AddComponent<Meddler>();
+        meddler.OnAwake = change switch
+        {
+            "deactivate A" => () => a.SetActive(false),
+            "deactivate root" => () => root.SetActive(false),
+            "move a2 under an inactive object" => () => a2.Transform.SetParent(aside.Transform, false),
+            "move b1 under an inactive object" => () => b1.Transform.SetParent(aside.Transform, false),
+            "move a2 to the scene root" => () => a2.Transform.SetParent(null, false),
+            "destroy a2" => () => SceneObject.Destroy(a2),
+            _ => null,
+        };
+        if (change == "deactivate B after its start is queued") b1.AddComponent<Meddler>().OnAwake = () => b.SetActive(false);
+
+        root.SetActive(true);
+        journal.Add("|");
+        host.RunFrames(1);
+        Assert.Equal(expected, string.Join(' ', journal.Where(e => !e.EndsWith(":Update", StringComparison.Ordinal))));
+    }
+
+    private sealed class Meddler : Component
+    {
+        public Action? OnAwake;
+        public override void Awake() => OnAwake?.Invoke();
+    }
+
     [Fact]
     public void DestroyingAnActiveParentDisablesAndDestroysItsDescendants()
     {
