@@ -318,6 +318,10 @@ public sealed class GameHost
     /// <see cref="SceneObject.ActiveInHierarchy"/> depends on.</summary>
     internal int HierarchyChanges;
 
+    // The copies that waking objects walk (see Lifecycle), one stretch per call in progress.
+    internal readonly List<Component> WakingComponents = [];
+    internal readonly List<Transform> WakingChildren = [];
+
     internal void QueueStart(Component c) => _startQueue.Add(c);
 
     internal void ResetFrameQueues()

@@ -1,5 +1,4 @@
 // The component lifecycle in one place: activation, enabling, destruction and their hooks.
-using System.Buffers;
 
 namespace Shatterbots.Engine;
 
@@ -20,11 +19,15 @@ internal static class Lifecycle
         var host = obj.Host;
         if (host.InConstruction) return;
         int changes = host.HierarchyChanges;
-        // Hooks may add components or children: walk copies (pooled: a stage wakes thousands of objects).
-        var components = Copy(obj.ComponentList, out int componentCount);
+        // Hooks may add components or children, and wake other objects: each call walks its own
+        // copies, pushed onto the host's lists and taken off again (a stage wakes thousands of objects).
+        var components = host.WakingComponents;
+        int first = components.Count;
+        components.AddRange(obj.ComponentList);
+        int end = components.Count;
         try
         {
-            for (int i = 0; i < componentCount; i++)
+            for (int i = first; i < end; i++)
             {
                 if (!StillActive(obj, ref changes)) return;
                 var c = components[i];
@@ -40,25 +43,29 @@ internal static class Lifecycle
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            components.RemoveRange(first, components.Count - first);
         }
         if (obj.Transform.ChildList.Count == 0) return;
-        var children = Copy(obj.Transform.ChildList, out int childCount);
+        var children = host.WakingChildren;
+        first = children.Count;
+        children.AddRange(obj.Transform.ChildList);
+        end = children.Count;
         try
         {
-            for (int i = 0; i < childCount; i++)
+            for (int i = first; i < end; i++)
             {
                 if (!StillActive(obj, ref changes)) return;
-                var child = children[i].SceneObject;
+                var t = children[i];
+                var child = t.SceneObject;
                 if (!child.ActiveSelf || child.IsDestroyed) continue;
                 // Still a child here (a hook may have moved it): active as this object is.
-                if (children[i].Parent == obj.Transform) ActivateActive(child);
+                if (t.Parent == obj.Transform) ActivateActive(child);
                 else Activate(child);
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            children.RemoveRange(first, children.Count - first);
         }
     }
 
@@ -70,14 +77,6 @@ internal static class Lifecycle
         if (!obj.ActiveInHierarchy) return false;
         changes = now;
         return true;
-    }
-
-    private static T[] Copy<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
-        list.CopyTo(copy);
-        return copy;
     }
 
     internal static void AwakeAndEnable(Component c)
@@ -157,11 +156,19 @@ internal static class Lifecycle
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].IsDestroyed) Activate(roots[i]);
         // Nearly all of them woke with the roots: the flags first, the walk up the tree only when
-        // one did not.
+        // one did not. An object is listed once more for each component the build added to it;
+        // right after an entry of it that woke nothing, nothing has run that could change that.
         var memo = new ActivityMemo();
+        SceneObject? passed = null;
         foreach (var o in made)
         {
-            if (o.IsDestroyed || !HasSleeper(o) || !memo.IsActive(o)) continue;
+            if (o == passed) continue;
+            if (o.IsDestroyed || !HasSleeper(o) || !memo.IsActive(o))
+            {
+                passed = o;
+                continue;
+            }
+            passed = null;
             Activate(o);
         }
     }
