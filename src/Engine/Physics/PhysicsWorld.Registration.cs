@@ -198,7 +198,9 @@ public sealed partial class PhysicsWorld
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
-            foreach (var comp in t.SceneObject.ComponentList)
+            var o = t.SceneObject;
+            if (!o.HasHadRigidbody) continue;
+            foreach (var comp in o.ComponentList)
                 if (comp is Rigidbody rb && rb.World == this && !rb.IsDestroyed) return rb;
         }
         return null;

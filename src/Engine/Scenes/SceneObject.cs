@@ -52,6 +52,10 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    // Colliders look up the tree for a body to join, each physics step while they wait to join:
+    // objects that never held one are passed over without a look at their components.
+    internal bool HasHadRigidbody;
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
@@ -94,6 +98,7 @@ public sealed class SceneObject
         if (c is Transform) throw new InvalidOperationException($"'{Name}' already has its transform");
         c.Attach(this);
         ComponentList.Add(c);
+        if (c is Physics.Rigidbody) HasHadRigidbody = true;
         Scene.Register(c);
         if (Host.InConstruction) Host.Constructed.Add(this);
         else if (ActiveInHierarchy) Lifecycle.AwakeAndEnable(c);
