@@ -84,18 +84,25 @@ public abstract class Collider : Component
 
     public sealed override void OnDisable() => World?.Unregister(this);
 
-    private Action<Transform>? _onParentChanged;
-    private Action<SceneObject>? _onLayerChanged;
-    private Transform? _subscribedTransform;
+    // Made with the collider (a stage's are built a few a frame ahead of its wake), not when it first
+    // joins: a new stage registers thousands in one frame.
+    private readonly Action<Transform> _onParentChanged;
+    private readonly Action<SceneObject> _onLayerChanged;
 
-    internal void Subscribe()
+    protected Collider()
     {
-        _onParentChanged ??= t => World?.MarkSubtreeDirty(t);
-        _onLayerChanged ??= o =>
+        _onParentChanged = t => World?.MarkSubtreeDirty(t);
+        _onLayerChanged = o =>
         {
             CachedLayer = o.Layer;
             World?.Recreate(this); // the tree decides tracked pairs by layer when a shape is added
         };
+    }
+
+    private Transform? _subscribedTransform;
+
+    internal void Subscribe()
+    {
         _subscribedTransform = Transform;
         _subscribedTransform.ParentChanged += _onParentChanged;
         SceneObject.LayerChanged += _onLayerChanged;
