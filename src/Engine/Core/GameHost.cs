@@ -310,7 +310,7 @@ public sealed class GameHost
             c.StartQueued = false;
             if (c.Started || !c.Enabled || c.IsDestroyed || !c.IsAttached || !memo.IsActive(c.SceneObject)) continue;
             c.Started = true;
-            Invoke(c, static x => x.Start(), "Start");
+            if ((c.EmptyHooks & WakeHooks.Start) == 0) Invoke(c, static x => x.Start(), "Start");
         }
     }
 

@@ -22,6 +22,8 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal bool EnabledHookRan;
+    // Hooks the type leaves empty, known once the scene has it (until then all are called).
+    internal WakeHooks EmptyHooks;
 
     public SceneObject SceneObject => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform Transform => SceneObject.Transform;

@@ -35,7 +35,7 @@ internal static class Lifecycle
                 if (!c.Awoken)
                 {
                     c.Awoken = true;
-                    host.Invoke(c, static x => x.Awake(), "Awake");
+                    if ((c.EmptyHooks & WakeHooks.Awake) == 0) host.Invoke(c, static x => x.Awake(), "Awake");
                 }
                 if (c.IsDestroyed || !c.Enabled || !StillActive(obj, ref changes)) continue;
                 Enable(c);
@@ -85,7 +85,7 @@ internal static class Lifecycle
         if (!c.Awoken)
         {
             c.Awoken = true;
-            host.Invoke(c, static x => x.Awake(), "Awake");
+            if ((c.EmptyHooks & WakeHooks.Awake) == 0) host.Invoke(c, static x => x.Awake(), "Awake");
         }
         if (c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) return;
         Enable(c);
@@ -96,7 +96,7 @@ internal static class Lifecycle
         if (c.EnabledHookRan) return;
         c.EnabledHookRan = true;
         var host = c.SceneObject.Host;
-        host.Invoke(c, static x => x.OnEnable(), "OnEnable");
+        if ((c.EmptyHooks & WakeHooks.OnEnable) == 0) host.Invoke(c, static x => x.OnEnable(), "OnEnable");
         if (!c.Started && !c.StartQueued && !c.IsDestroyed)
         {
             c.StartQueued = true;

@@ -53,6 +53,7 @@ public sealed class Scene
             }
             foreach (var list in lists) list.Add(c);
         }
+        c.EmptyHooks = HookScan.EmptyWakeHooks(type);
         if (HookScan.OverridesUpdate(type)) _updaters.Add(c);
         if (HookScan.OverridesFixedUpdate(type)) _fixedUpdaters.Add(c);
     }
