@@ -96,13 +96,12 @@ public sealed class Progress
         CoinsThisRun = coins;
     }
 
-    /// <summary>Marks the first shot as fired (once; later calls change nothing) and saves.</summary>
-    public void MarkFirstShotFired()
-    {
-        if (Current.FirstShotFired) return;
-        Current.FirstShotFired = true;
-        Save();
-    }
+    /// <summary>
+    /// Marks the first shot as fired (once; later calls change nothing). It is written with the next
+    /// save (a completed stage, or quitting), not at once: the call comes in the frame of the shot,
+    /// and a lost mark only shows the hint once more.
+    /// </summary>
+    public void MarkFirstShotFired() => Current.FirstShotFired = true;
 
     /// <summary>
     /// Merges the record into the data folder's file. Returns false (after one line in the log) when

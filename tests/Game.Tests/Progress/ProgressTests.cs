@@ -69,6 +69,23 @@ public class ProgressTests
         Assert.Equal(1, global::Progress.Open(NewLog(), folder.Path).BestAtStart.RunsPlayed);
     }
 
+    [Fact]
+    public void TheFirstShotIsWrittenWithTheNextSaveNotInTheShotsFrame()
+    {
+        using var folder = new TempFolder();
+        var host = new GameHost(1);
+        host.Services.Set<IStorage>(new FileStorage(folder.Path));
+        var progress = global::Progress.For(host);
+        progress.Save();
+
+        progress.MarkFirstShotFired();
+        Assert.True(progress.Current.FirstShotFired);
+        Assert.False(global::Progress.Open(NewLog(), folder.Path).BestAtStart.FirstShotFired);
+
+        global::Progress.SaveOnQuit(host);
+        Assert.True(global::Progress.Open(NewLog(), folder.Path).BestAtStart.FirstShotFired);
+    }
+
     private static LogBook NewLog() => new GameHost(1).Log;
 
     private static ProgressRecord Fresh()
